@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Lumecrest.Platform;
+
+/// <summary>
+/// A named recipe for an object tree. Each <see cref="Instantiate"/> builds a fresh copy named
+/// "<c>Name(Clone)</c>", so rules that look for a template's name inside an object's name keep working.
+/// </summary>
+public sealed class Template
+{
+    private readonly Action<GameObject> build;
+
+    public Template(string name, Action<GameObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Builds a detached copy, not yet in any scene.</summary>
+    public GameObject Build()
+    {
+        var obj = new GameObject(Name + "(Clone)");
+        build(obj);
+        return obj;
+    }
+
+    /// <summary>Builds a copy at a world position and adds it to <paramref name="parent"/>'s scene or the active scene.</summary>
+    public GameObject Instantiate(Vector2 position, float rotation = 0f, Transform? parent = null)
+    {
+        var obj = Build();
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        if (parent != null) obj.Transform.SetParent(parent, keepWorld: true);
+        if (!obj.IsLive) Engine.Scenes.ActiveScene.Add(obj);
+        return obj;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Templates by name, the game's read-only resources that are built by code.</summary>
+public static class Templates
+{
+    private static readonly Dictionary<string, Template> byName = new(StringComparer.Ordinal);
+
+    public static Template Register(Template template)
+    {
+        byName[template.Name] = template;
+        return template;
+    }
+
+    public static Template Register(string name, Action<GameObject> build) => Register(new Template(name, build));
+
+    public static Template? Find(string name) => byName.GetValueOrDefault(name);
+
+    public static Template Get(string name) =>
+        Find(name) ?? throw new KeyNotFoundException($"no template named '{name}'");
+
+    public static bool Contains(string name) => byName.ContainsKey(name);
+}

@@ -1,0 +1,99 @@
+namespace Lumecrest.Platform;
+
+/// <summary>What a host is made of; the window and headless hosts differ only here.</summary>
+public sealed class HostSetup
+{
+    public IRenderer Renderer { get; init; } = new NullRenderer();
+    public IInputSource InputSource { get; init; } = new ScriptedInput();
+    public IAudio Audio { get; init; } = new SilentAudio();
+    public ISettingsStore Store { get; init; } = new MemorySettingsStore();
+    public GameFiles? Files { get; init; }
+    public IWallClock Clock { get; init; } = new SystemWallClock();
+    public IPlatformServices? Services { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool Headless { get; init; } = true;
+}
+
+/// <summary>
+/// Owns the engine's services for one run and steps the frame loop. Creating a host makes it the
+/// current one (<see cref="Engine"/>); disposing it flushes the store and releases the backends.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly GameLoop loop;
+    private bool disposed;
+
+    public GameHost(HostSetup setup)
+    {
+        Engine.SetCurrent(this);
+        Headless = setup.Headless;
+        Time = new GameTime();
+        Scenes = new SceneManager(Time);
+        Scheduler = new DelayedCalls(() => Time.TimeExact);
+        Routines = new RoutineRunner(Time);
+        Physics = new PhysicsWorld();
+        Tweens = new TweenRunner();
+        Random = new GameRandom(setup.Seed);
+        Renderer = setup.Renderer;
+        Input = new Input(setup.InputSource);
+        Audio = setup.Audio;
+        Store = setup.Store;
+        Files = setup.Files ?? new GameFiles(Path.Combine(Path.GetTempPath(), "lumecrest-" + Environment.ProcessId), AssetsFolder.Default);
+        Clock = setup.Clock;
+        Services = setup.Services ?? new DesktopServices();
+        loop = new GameLoop(this);
+    }
+
+    public bool Headless { get; }
+    public GameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public DelayedCalls Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public GameRandom Random { get; }
+    public IRenderer Renderer { get; }
+    public Input Input { get; }
+    public IAudio Audio { get; }
+    public ISettingsStore Store { get; }
+    public GameFiles Files { get; }
+    public IWallClock Clock { get; }
+    public IPlatformServices Services { get; }
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/> of real (or simulated) time.</summary>
+    public void RunFrame(double seconds)
+    {
+        Engine.SetCurrent(this);
+        loop.RunFrame(seconds);
+    }
+
+    /// <summary>Runs frames of simulated time until <paramref name="done"/> holds or <paramref name="maxFrames"/> pass; true if it held.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames, double frameSeconds = 1.0 / 60)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            RunFrame(frameSeconds);
+        }
+        return done();
+    }
+
+    public void RunFrames(int frames, double frameSeconds = 1.0 / 60)
+    {
+        for (var i = 0; i < frames; i++) RunFrame(frameSeconds);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try { Store.Save(); } catch (Exception ex) { Log.Error($"saving settings failed: {ex.Message}"); }
+        (Store as IDisposable)?.Dispose();
+        Audio.Dispose();
+        Renderer.Dispose();
+        if (Engine.HasHost && ReferenceEquals(Engine.Host, this)) Engine.SetCurrent(null);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Lumecrest.Platform;
+
+/// <summary>The pointer and keyboard as a source reports them for one frame.</summary>
+public sealed class InputState
+{
+    /// <summary>Pointer position in logical screen pixels (540 × 960, y down), already mapped through the letterbox.</summary>
+    public Vector2 Pointer;
+    public bool PointerHeld;
+    public float Wheel;
+    public readonly HashSet<Key> KeysHeld = new();
+
+    /// <summary>Keys pressed and released within one frame still count as pressed once.</summary>
+    public readonly HashSet<Key> KeysTapped = new();
+
+    public void CopyFrom(InputState other)
+    {
+        Pointer = other.Pointer;
+        PointerHeld = other.PointerHeld;
+        Wheel = other.Wheel;
+        KeysHeld.Clear();
+        KeysHeld.UnionWith(other.KeysHeld);
+        KeysTapped.Clear();
+        KeysTapped.UnionWith(other.KeysTapped);
+    }
+}
+
+/// <summary>Where input comes from: the real mouse and keyboard, or a script.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="state"/> for the frame that starts at <paramref name="time"/> (unscaled seconds).</summary>
+    void Poll(InputState state, float time);
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Lumecrest.Platform;
+
+/// <summary>
+/// An orthographic camera: it shows <see cref="OrthographicSize"/> world units above and below its
+/// position, at the logical screen's aspect. World y points up, screen y points down.
+/// </summary>
+public sealed class Camera : Component
+{
+    public static Camera? Main { get; private set; }
+
+    public float OrthographicSize { get; set; } = 9f;
+    public Color Background { get; set; } = Color.Hex("#dfe9f2");
+
+    /// <summary>The logical screen the camera draws into.</summary>
+    public static Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public float PixelsPerUnit => ScreenSize.Y / (2f * OrthographicSize);
+    public float HalfWidth => OrthographicSize * ScreenSize.X / ScreenSize.Y;
+
+    protected internal override void OnEnable()
+    {
+        if (Main == null || Main.IsDestroyed || !Main.IsActiveAndEnabled) Main = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Main == this) Main = null;
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var p = Transform.Position;
+        var ppu = PixelsPerUnit;
+        return new Vector2(ScreenSize.X / 2f + (world.X - p.X) * ppu, ScreenSize.Y / 2f - (world.Y - p.Y) * ppu);
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var p = Transform.Position;
+        var ppu = PixelsPerUnit;
+        return new Vector2(p.X + (screen.X - ScreenSize.X / 2f) / ppu, p.Y - (screen.Y - ScreenSize.Y / 2f) / ppu);
+    }
+
+    /// <summary>True when a world point is inside what the camera shows (with an optional margin in world units).</summary>
+    public bool IsVisible(Vector2 world, float margin = 0f)
+    {
+        var p = Transform.Position;
+        return Math.Abs(world.X - p.X) <= HalfWidth + margin && Math.Abs(world.Y - p.Y) <= OrthographicSize + margin;
+    }
+}
