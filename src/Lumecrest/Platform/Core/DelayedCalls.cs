@@ -59,7 +59,7 @@ public sealed class DelayedCalls
         {
             due.Clear();
             foreach (var e in entries)
-                if (!e.Cancelled && e.Due <= t + 1e-9) due.Add(e);
+                if (!e.Cancelled && e.Due <= t + GameTime.Tolerance) due.Add(e);
             if (due.Count == 0) break;
             due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
             foreach (var e in due)

@@ -28,6 +28,7 @@ public sealed class GameTime
     public float Time => (float)time;
     public double TimeExact => time;
     public float UnscaledTime => (float)unscaledTime;
+    public double UnscaledTimeExact => unscaledTime;
     public float FixedTime => (float)fixedTime;
     public long FrameCount { get; private set; }
     public bool InFixedStep => inFixedStep;
@@ -37,13 +38,20 @@ public sealed class GameTime
     private double unscaledTime;
     private double fixedTime;
 
+    /// <summary>
+    /// Slack for comparing a due time given in float seconds with the clock, so that a delay of 0.1 s
+    /// falls due after five 0.02 s frames despite binary rounding.
+    /// </summary>
+    public const double Tolerance = 1e-6;
+
     /// <summary>Starts a frame of <paramref name="realSeconds"/>; returns how many fixed steps are due.</summary>
     internal int BeginFrame(double realSeconds)
     {
         FrameCount++;
-        frameDelta = (float)Math.Clamp(realSeconds, 0, MaxFrameTime);
-        unscaledTime += frameDelta;
-        var scaled = frameDelta * (double)TimeScale;
+        var delta = Math.Clamp(realSeconds, 0, MaxFrameTime);
+        frameDelta = (float)delta;
+        unscaledTime += delta;
+        var scaled = delta * TimeScale;
         time += scaled;
         accumulator += scaled;
         var steps = 0;

@@ -93,8 +93,8 @@ public sealed class RoutineRunner
         WaitForEndOfFrame => endOfFrame,
         _ when endOfFrame => false,
         null => true,
-        WaitForSeconds => time.TimeExact >= r.WakeAt,
-        WaitForSecondsRealtime => time.UnscaledTime >= r.WakeAt,
+        WaitForSeconds => time.TimeExact + GameTime.Tolerance >= r.WakeAt,
+        WaitForSecondsRealtime => time.UnscaledTimeExact + GameTime.Tolerance >= r.WakeAt,
         WaitUntil w => w.Condition(),
         Routine other => other.IsDone,
         _ => true,
@@ -132,7 +132,7 @@ public sealed class RoutineRunner
             r.WakeAt = y switch
             {
                 WaitForSeconds w => time.TimeExact + w.Seconds,
-                WaitForSecondsRealtime w => time.UnscaledTime + w.Seconds,
+                WaitForSecondsRealtime w => time.UnscaledTimeExact + w.Seconds,
                 _ => 0,
             };
             return;

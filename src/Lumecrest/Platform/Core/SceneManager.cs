@@ -187,7 +187,7 @@ public sealed class SceneManager
         {
             var (obj, due) = destroyQueue[i];
             if (obj.IsDestroyed) { destroyQueue.RemoveAt(i--); continue; }
-            if (due > now + 1e-9) continue;
+            if (due > now + GameTime.Tolerance) continue;
             destroyQueue.RemoveAt(i--);
             DestroyNow(obj);
         }
