@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Lumecrest;
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool DumpSettings { get; private set; }
+    public bool Bench { get; private set; }
+    public bool Verbose { get; private set; }
+    public string? Autoplay { get; private set; }
+
+    public const string Usage = """
+        usage: lumecrest [options]
+          --help               show this help and exit
+          --version            show the version and exit
+          --data-dir DIR       keep settings, pictures and logs in DIR
+          --headless           run without a window or sound (tests, autoplay, benchmarks)
+          --seed N             seed of the game's random numbers (default 1)
+          --scene NAME         start in the scene NAME
+          --frames N           stop after N frames
+          --screenshot FILE    write the last frame as PNG before exiting
+          --autoplay LEVELS    play levels by their hint, e.g. 1-10 or 3,5
+          --dump-settings      print every stored entry as key<TAB>value and exit
+          --bench              run the benchmarks and exit
+          --verbose            show debug lines in the log
+        """;
+
+    /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value");
+                return args[++i];
+            }
+            int Number(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new FormatException($"{arg} needs a whole number of at least {min}, not '{text}'");
+                return n;
+            }
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.Version = true; break;
+                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--headless": o.Headless = true; break;
+                    case "--seed": o.Seed = Number(int.MinValue); break;
+                    case "--scene": o.Scene = Value(); break;
+                    case "--frames": o.Frames = Number(1); break;
+                    case "--screenshot": o.Screenshot = Value(); break;
+                    case "--dump-settings": o.DumpSettings = true; break;
+                    case "--bench": o.Bench = true; break;
+                    case "--verbose": o.Verbose = true; break;
+                    case "--autoplay":
+                        o.Autoplay = Value();
+                        if (LevelList.Parse(o.Autoplay) == null) throw new FormatException($"--autoplay needs levels like 1-10 or 3,5, not '{o.Autoplay}'");
+                        break;
+                    default: throw new FormatException($"unknown option '{arg}'");
+                }
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+}
+
+/// <summary>A list of level numbers written as "1-10", "3,5" or a mix such as "1-3,7".</summary>
+public static class LevelList
+{
+    public static IReadOnlyList<int>? Parse(string text)
+    {
+        var levels = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            var range = part.Split('-', StringSplitOptions.TrimEntries);
+            if (range.Length == 1 && int.TryParse(range[0], NumberStyles.None, CultureInfo.InvariantCulture, out var one) && one > 0)
+                levels.Add(one);
+            else if (range.Length == 2
+                && int.TryParse(range[0], NumberStyles.None, CultureInfo.InvariantCulture, out var from)
+                && int.TryParse(range[1], NumberStyles.None, CultureInfo.InvariantCulture, out var to)
+                && from > 0 && to >= from && to - from < 10_000)
+                for (var l = from; l <= to; l++) levels.Add(l);
+            else
+                return null;
+        }
+        return levels.Count > 0 ? levels : null;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Lumecrest.Tests.Program;
+
+public class CommandLineOptionsTests
+{
+    [Theory]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed x", "--seed needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    [InlineData("--autoplay 5-3", "--autoplay needs levels like")]
+    [InlineData("--autoplay 0", "--autoplay needs levels like")]
+    public void Bad_arguments_are_refused_with_a_reason(string line, string reason)
+    {
+        Assert.Null(CommandLineOptions.Parse(line.Split(' '), out var error));
+        Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLineOptions.Parse(
+            "--headless --seed -3 --data-dir /tmp/x --scene GameScene --frames 120 --screenshot a.png --autoplay 1-3,7 --verbose --dump-settings --bench".Split(' '),
+            out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Headless && o.Verbose && o.DumpSettings && o.Bench);
+        Assert.Equal(-3, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("GameScene", o.Scene);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("a.png", o.Screenshot);
+        Assert.Equal(new[] { 1, 2, 3, 7 }, LevelList.Parse(o.Autoplay!));
+    }
+
+    [Theory]
+    [InlineData("1-10", new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
+    [InlineData("3,5", new[] { 3, 5 })]
+    [InlineData("2", new[] { 2 })]
+    [InlineData("4-4,1", new[] { 4, 1 })]
+    public void Level_lists_accept_ranges_and_single_levels(string text, int[] expected)
+    {
+        Assert.Equal(expected, LevelList.Parse(text));
+    }
+}
