@@ -1,14 +1,20 @@
 namespace Lumecrest.Platform;
 
-/// <summary>Draws the loaded scenes once a frame. (Placeholder surface; see the backends.)</summary>
+/// <summary>Draws the loaded scenes once a frame, and takes pictures of them.</summary>
 public interface IRenderer : IDisposable
 {
+    /// <summary>Collects the frame's draw items from the live renderers and draws them.</summary>
     void Render(SceneManager scenes);
-}
 
-/// <summary>The headless backend: nothing is drawn.</summary>
-public sealed class NullRenderer : IRenderer
-{
-    public void Render(SceneManager scenes) { }
-    public void Dispose() { }
+    /// <summary>
+    /// Renders the world as <see cref="Camera.Main"/> sees it (no screen items) into an off-screen picture of
+    /// <paramref name="width"/> × <paramref name="height"/> pixels and writes it as a PNG; false when it cannot.
+    /// </summary>
+    bool CaptureMainCamera(int width, int height, string pngPath);
+
+    /// <summary>The same picture as a texture (null when it cannot be made), for code that shows it rather than storing it.</summary>
+    Texture? CaptureMainCameraTexture(int width, int height);
+
+    /// <summary>Writes the last drawn logical frame (world and screen items, 540 × 960) as a PNG; false when it cannot.</summary>
+    bool SaveScreenshot(string pngPath);
 }

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Lumecrest.Platform;
+
+public enum DrawKind { Sprite, Rect, RectOutline, Circle, Ring, Polyline, Polygon, Text }
+
+/// <summary>
+/// One item of a <see cref="DrawList"/>. Which fields mean what depends on <see cref="Kind"/>:
+/// <see cref="Position"/> is the centre (the text's anchor for text), <see cref="Size"/> the full size,
+/// <see cref="A"/> the corner radius (rects), the radius (circle), the inner radius (ring) or the width
+/// (lines); <see cref="B"/> the outline thickness or the ring's outer radius.
+/// </summary>
+public readonly struct DrawCommand
+{
+    internal DrawCommand(DrawKind kind, DrawSpace space, int order, Color color, Vector2 position, Vector2 size,
+        float rotation, float a, float b, Texture? texture, string? text, TextAlign align,
+        bool flipX, bool flipY, bool closed, int pointStart, int pointCount, int clip)
+    {
+        Kind = kind;
+        Space = space;
+        Order = order;
+        Color = color;
+        Position = position;
+        Size = size;
+        Rotation = rotation;
+        A = a;
+        B = b;
+        Texture = texture;
+        Text = text;
+        Align = align;
+        FlipX = flipX;
+        FlipY = flipY;
+        Closed = closed;
+        PointStart = pointStart;
+        PointCount = pointCount;
+        Clip = clip;
+    }
+
+    public DrawKind Kind { get; }
+    public DrawSpace Space { get; }
+    public int Order { get; }
+    public Color Color { get; }
+    public Vector2 Position { get; }
+    public Vector2 Size { get; }
+    public float Rotation { get; }
+    public float A { get; }
+    public float B { get; }
+    public Texture? Texture { get; }
+    public string? Text { get; }
+    public TextAlign Align { get; }
+    public bool FlipX { get; }
+    public bool FlipY { get; }
+    public bool Closed { get; }
+    internal int PointStart { get; }
+    public int PointCount { get; }
+
+    /// <summary>Index of the scissor rectangle in force when the item was added (see <see cref="DrawList.GetClip"/>), or -1.</summary>
+    public int Clip { get; }
+}
