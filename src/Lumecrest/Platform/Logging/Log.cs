@@ -8,8 +8,12 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// </summary>
 public static class Log
 {
+    public const string FileName = "lumecrest.log";
+
     private static readonly List<ILogSink> sinks = new();
     private static readonly object gate = new();
+    private static StandardErrorSink? setupConsole;
+    private static FileLogSink? setupFile;
 
     /// <summary>Debug lines are dropped unless verbose output was asked for.</summary>
     public static bool Verbose { get; set; }
@@ -17,6 +21,48 @@ public static class Log
     public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
     public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
     public static void ClearSinks() { lock (gate) sinks.Clear(); }
+
+    /// <summary>
+    /// Sends events to standard error and to "lumecrest.log" in <paramref name="dataFolder"/>. Calling it
+    /// again only updates <see cref="Verbose"/>, or moves the log file when the folder changed; it never
+    /// attaches a second pair of sinks.
+    /// </summary>
+    public static void Setup(string dataFolder, bool verbose)
+    {
+        var path = Path.GetFullPath(Path.Combine(dataFolder, FileName));
+        lock (gate)
+        {
+            Verbose = verbose;
+            if (setupConsole == null || !sinks.Contains(setupConsole))
+            {
+                setupConsole = new StandardErrorSink();
+                sinks.Add(setupConsole);
+            }
+            if (setupFile != null && setupFile.Path == path && sinks.Contains(setupFile)) return;
+            DetachSetupFile();
+            setupFile = new FileLogSink(path);
+            sinks.Add(setupFile);
+        }
+    }
+
+    /// <summary>Detaches and closes the sinks that <see cref="Setup"/> attached; other sinks stay.</summary>
+    public static void Shutdown()
+    {
+        lock (gate)
+        {
+            DetachSetupFile();
+            if (setupConsole != null) sinks.Remove(setupConsole);
+            setupConsole = null;
+        }
+    }
+
+    private static void DetachSetupFile()
+    {
+        if (setupFile == null) return;
+        sinks.Remove(setupFile);
+        setupFile.Dispose();
+        setupFile = null;
+    }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
