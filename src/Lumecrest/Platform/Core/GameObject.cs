@@ -29,6 +29,9 @@ public sealed class GameObject
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued;
 
+    /// <summary>Destroyed, or asked to be at the end of this frame.</summary>
+    public bool IsBeingDestroyed => IsDestroyed || DestroyQueued;
+
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
     public IReadOnlyList<Component> Components => components;
