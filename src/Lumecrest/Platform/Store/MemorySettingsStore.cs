@@ -8,7 +8,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool HasKey(string key) => entries.ContainsKey(key);
     public string GetString(string key, string defaultValue = "") => entries.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public int GetInt(string key, int defaultValue = 0) => entries.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetString(string key, string value) => entries[key] = value;
+    public void SetString(string key, string value) => entries[key] = value ?? throw new ArgumentNullException(nameof(value));
     public void SetInt(string key, int value) => entries[key] = value;
     public void DeleteKey(string key) => entries.Remove(key);
     public void DeleteAll() => entries.Clear();

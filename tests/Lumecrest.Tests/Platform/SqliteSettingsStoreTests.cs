@@ -1,0 +1,192 @@
+using Lumecrest.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace Lumecrest.Tests.Platform;
+
+public class SqliteSettingsStoreTests : IDisposable
+{
+    private static readonly FixedWallClock Clock = new(new DateTimeOffset(2024, 5, 1, 12, 30, 45, TimeSpan.Zero));
+    private const string DamagedName = "settings.db.damaged-20240501123045";
+
+    private readonly ScratchFolder folder = new();
+    private readonly CapturedLog log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    private string Db => folder["settings.db"];
+
+    [Fact]
+    public void CreatesTheFolderAndKeepsValuesAcrossReopening()
+    {
+        var nested = Path.Combine(folder.Path, "a", "b");
+        using (var store = new SqliteSettingsStore(nested))
+        {
+            store.SetInt("AllStar", 12);
+            store.SetString("UserID", "u-1");
+        }
+        using var reopened = new SqliteSettingsStore(nested);
+        Assert.True(reopened.IsPersistent);
+        Assert.Equal(12, reopened.GetInt("AllStar"));
+        Assert.Equal("u-1", reopened.GetString("UserID"));
+    }
+
+    [Fact]
+    public void UsesAWriteAheadLog()
+    {
+        using var store = new SqliteSettingsStore(folder.Path);
+        using var probe = new SqliteConnection($"Data Source={Db};Pooling=False");
+        probe.Open();
+        using var command = probe.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode";
+        Assert.Equal("wal", command.ExecuteScalar());
+    }
+
+    [Fact]
+    public void AWrittenValueSurvivesAKilledProcess()
+    {
+        // What a killed process leaves behind: the database and its log as they are on disk right now,
+        // with no Save, no Dispose and no checkpoint.
+        var store = new SqliteSettingsStore(folder.Path);
+        store.SetInt("LevelSolved1", 3);
+        store.Batch(b =>
+        {
+            b.SetString("LevelSolvedfen1", "950");
+            b.SetInt("AllStar", 3);
+        });
+        store.SetString("AllFen", "950");
+
+        var copy = Path.Combine(folder.Path, "after-kill");
+        Directory.CreateDirectory(copy);
+        File.Copy(Db, Path.Combine(copy, "settings.db"));
+        Assert.True(File.Exists(Db + "-wal"), "the committed writes sit in the write-ahead log");
+        File.Copy(Db + "-wal", Path.Combine(copy, "settings.db-wal"));
+
+        using var recovered = new SqliteSettingsStore(copy);
+        Assert.Equal(
+            [new("AllFen", "950"), new("AllStar", "3"), new("LevelSolved1", "3"), new("LevelSolvedfen1", "950")],
+            recovered.Entries());
+        store.Dispose();
+    }
+
+    [Fact]
+    public void ARolledBackBatchLeavesNothingOnDisk()
+    {
+        using (var store = new SqliteSettingsStore(folder.Path))
+        {
+            store.SetInt("AllStar", 1);
+            Assert.Throws<InvalidOperationException>(() => store.Batch(b =>
+            {
+                b.SetInt("AllStar", 2);
+                throw new InvalidOperationException("half way");
+            }));
+        }
+        using var reopened = new SqliteSettingsStore(folder.Path);
+        Assert.Equal(1, reopened.GetInt("AllStar"));
+    }
+
+    public static TheoryData<string> Damages() => new() { "garbage bytes", "truncated database", "corrupt pages", "foreign settings table" };
+
+    private void Damage(string how)
+    {
+        switch (how)
+        {
+            case "garbage bytes":
+                File.WriteAllBytes(Db, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37 % 251)).ToArray());
+                break;
+            case "truncated database":
+            case "corrupt pages":
+                using (var store = new SqliteSettingsStore(folder.Path))
+                    store.Batch(b => { for (var i = 0; i < 2000; i++) b.SetString("key" + i, new string('v', 100) + i); });
+                var bytes = File.ReadAllBytes(Db);
+                if (how == "truncated database") bytes = bytes[..(bytes.Length / 2)];
+                else for (var i = 4096 * 2; i < 4096 * 6; i++) bytes[i] = (byte)(i * 13);
+                File.WriteAllBytes(Db, bytes);
+                break;
+            case "foreign settings table":
+                using (var other = new SqliteConnection($"Data Source={Db};Pooling=False"))
+                {
+                    other.Open();
+                    using var command = other.CreateCommand();
+                    command.CommandText = "CREATE TABLE settings (name TEXT, data BLOB); INSERT INTO settings VALUES ('x', x'00')";
+                    command.ExecuteNonQuery();
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileIsMovedAsideAndAFreshStoreStarts(string how)
+    {
+        Damage(how);
+        var damagedBytes = File.ReadAllBytes(Db);
+
+        using (var store = new SqliteSettingsStore(folder.Path, Clock))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Empty(store.Entries());
+            store.SetInt("AllStar", 5);
+        }
+
+        Assert.Equal(damagedBytes, File.ReadAllBytes(folder[DamagedName]));
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains(DamagedName, warning);
+        using var reopened = new SqliteSettingsStore(folder.Path, Clock);
+        Assert.Equal(5, reopened.GetInt("AllStar"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void SideFilesMoveWithTheDamagedFile_AndEarlierDamagedCopiesAreKept()
+    {
+        File.WriteAllText(folder[DamagedName], "from an earlier start in the same second");
+        File.WriteAllText(Db, "this is not a database, it is a text file of some length that sqlite rejects");
+        File.WriteAllText(Db + "-wal", "log");
+        File.WriteAllText(Db + "-shm", "shm");
+
+        using var store = new SqliteSettingsStore(folder.Path, Clock);
+
+        Assert.Equal("from an earlier start in the same second", File.ReadAllText(folder[DamagedName]));
+        Assert.Equal("log", File.ReadAllText(folder[DamagedName + "-2-wal"]));
+        // The -shm is only SQLite's index of the log and is rewritten by any reader; it just moves along.
+        Assert.True(File.Exists(folder[DamagedName + "-2-shm"]));
+        Assert.StartsWith("this is not a database", File.ReadAllText(folder[DamagedName + "-2"]));
+        Assert.Contains(DamagedName + "-2", Assert.Single(log.Warnings));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeCreatedFallsBackToMemoryWithoutCrashing()
+    {
+        var blocker = folder["a-file"];
+        File.WriteAllText(blocker, "");
+
+        using var store = new SqliteSettingsStore(blocker, Clock);
+        store.SetInt("AllStar", 2);
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(2, store.GetInt("AllStar"));
+        Assert.Contains(log.Events, e => e.Level == LogLevel.Error && e.Message.Contains("memory"));
+        Assert.Equal("", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void SaveWhileWritingIsHarmless_AndUseAfterDisposeIsRefused()
+    {
+        var store = new SqliteSettingsStore(folder.Path);
+        store.SetInt("a", 1);
+        store.Save();
+        store.Batch(b =>
+        {
+            b.SetInt("b", 2);
+            b.Save();
+        });
+        Assert.Equal(2, store.Entries().Count);
+        store.Dispose();
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.GetInt("a"));
+    }
+}
