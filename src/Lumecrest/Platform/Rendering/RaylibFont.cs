@@ -1,0 +1,154 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Lumecrest.Platform;
+
+/// <summary>
+/// The text font of the window backend: the one .ttf/.otf face in the assets' fonts folder, rasterised
+/// for the characters the game needs (Raylib's built-in font when there is none). Characters met at
+/// draw time that the atlas lacks are gathered and the atlas is rebuilt with them before drawing,
+/// at most once a frame; a character the face itself lacks then shows as the face's blank glyph.
+/// </summary>
+internal sealed unsafe class RaylibFont : IDisposable
+{
+    /// <summary>Glyph height of the atlas in pixels; the frame is drawn at twice the logical size, so this suits text up to about 32 logical pixels.</summary>
+    public const int AtlasSize = 64;
+    private const int MaxCachedTexts = 4096;
+
+    private readonly string? path;
+    private readonly HashSet<int> codepoints;
+    private readonly HashSet<int> pending = new();
+    private readonly Dictionary<string, PreparedText> texts = new(StringComparer.Ordinal);
+    private Font font;
+    private bool ownsFont;
+
+    private sealed class PreparedText
+    {
+        public required byte[][] Lines;   // UTF-8, each null-terminated
+        public required float[] Widths;   // at the atlas size
+    }
+
+    public RaylibFont(string assetsFolder)
+    {
+        path = FindFace(Path.Combine(assetsFolder, "fonts"));
+        codepoints = FontCodepoints.Base();
+        FontCodepoints.AddFromXmlFiles(codepoints, assetsFolder);
+        Load();
+    }
+
+    public bool UsesDefaultFont => !ownsFont;
+    public int GlyphCount => font.GlyphCount;
+    public int Reloads { get; private set; }
+
+    /// <summary>Remembers characters of <paramref name="text"/> that the atlas lacks.</summary>
+    public void Note(string text)
+    {
+        if (path == null || texts.ContainsKey(text)) return;
+        foreach (var rune in text.EnumerateRunes())
+            if (FontCodepoints.IsDrawable(rune.Value) && !codepoints.Contains(rune.Value)) pending.Add(rune.Value);
+    }
+
+    /// <summary>Rebuilds the atlas when characters were noted since the last call.</summary>
+    public void ApplyPending()
+    {
+        if (pending.Count == 0) return;
+        codepoints.UnionWith(pending);
+        Log.Debug($"font: adding {pending.Count} character(s), {codepoints.Count} in all");
+        pending.Clear();
+        Unload();
+        Load();
+        Reloads++;
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        var prepared = Prepare(text);
+        var scale = size / AtlasBase;
+        var widest = 0f;
+        foreach (var w in prepared.Widths) widest = Math.Max(widest, w);
+        return new Vector2(widest * scale, prepared.Lines.Length * size);
+    }
+
+    /// <summary>Draws <paramref name="text"/> with the top of its box at <paramref name="anchor"/>, lines aligned one by one.</summary>
+    public void Draw(string text, Vector2 anchor, float size, Raylib_cs.Color color, TextAlign align)
+    {
+        var prepared = Prepare(text);
+        var scale = size / AtlasBase;
+        for (var i = 0; i < prepared.Lines.Length; i++)
+        {
+            var width = prepared.Widths[i] * scale;
+            var x = align switch
+            {
+                TextAlign.Center => anchor.X - width / 2f,
+                TextAlign.Right => anchor.X - width,
+                _ => anchor.X,
+            };
+            fixed (byte* line = prepared.Lines[i])
+                Raylib.DrawTextEx(font, (sbyte*)line, new Vector2(x, anchor.Y + i * size), size, 0, color);
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    private float AtlasBase => font.BaseSize > 0 ? font.BaseSize : AtlasSize;
+
+    private PreparedText Prepare(string text)
+    {
+        if (texts.TryGetValue(text, out var prepared)) return prepared;
+        if (texts.Count >= MaxCachedTexts) texts.Clear();
+        var lineTexts = text.Replace("\r", "").Split('\n');
+        var lines = new byte[lineTexts.Length][];
+        var widths = new float[lineTexts.Length];
+        for (var i = 0; i < lineTexts.Length; i++)
+        {
+            var bytes = new byte[Encoding.UTF8.GetByteCount(lineTexts[i]) + 1];
+            Encoding.UTF8.GetBytes(lineTexts[i], bytes);
+            lines[i] = bytes;
+            fixed (byte* p = bytes) widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, AtlasBase, 0).X;
+        }
+        prepared = new PreparedText { Lines = lines, Widths = widths };
+        texts[text] = prepared;
+        return prepared;
+    }
+
+    private void Load()
+    {
+        texts.Clear();
+        if (path != null)
+        {
+            var list = codepoints.ToArray();
+            Array.Sort(list);
+            font = Raylib.LoadFontEx(path, AtlasSize, list, list.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                ownsFont = true;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return;
+            }
+            Log.Warn($"font: could not load '{path}'; using the built-in font");
+        }
+        font = Raylib.GetFontDefault();
+        ownsFont = false;
+    }
+
+    private void Unload()
+    {
+        if (ownsFont && Raylib.IsWindowReady()) Raylib.UnloadFont(font);
+        ownsFont = false;
+        font = default;
+    }
+
+    /// <summary>The one .ttf or .otf face in <paramref name="folder"/> (the first by name if several); null when there is none.</summary>
+    internal static string? FindFace(string folder)
+    {
+        if (!Directory.Exists(folder)) return null;
+        var faces = Directory.EnumerateFiles(folder)
+            .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .ToList();
+        if (faces.Count > 1) Log.Warn($"font: {faces.Count} faces in '{folder}'; using {Path.GetFileName(faces[0])}");
+        return faces.Count == 0 ? null : faces[0];
+    }
+}

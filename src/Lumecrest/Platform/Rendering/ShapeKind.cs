@@ -1,0 +1,3 @@
+namespace Lumecrest.Platform;
+
+public enum ShapeKind { Rect, Circle, Ring, Polygon }
