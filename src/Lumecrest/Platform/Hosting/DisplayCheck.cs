@@ -1,0 +1,122 @@
+using System.Net.Sockets;
+
+namespace Lumecrest.Platform;
+
+/// <summary>
+/// Whether a window can be opened, asked without touching the window library (which ends the
+/// process when it finds no display). On Linux and the BSDs that means DISPLAY names an X server
+/// that accepts a connection, or WAYLAND_DISPLAY names a live compositor socket; elsewhere the
+/// system always has a desktop.
+/// </summary>
+public static class DisplayCheck
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(750);
+
+    public static bool HasDisplay(out string reason) =>
+        HasDisplay(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+            Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"), out reason);
+
+    /// <summary>The one line printed when the game cannot open its window.</summary>
+    public static string NoDisplayMessage(string reason) => $"lumecrest: no display found ({reason}); run with --headless to play without a window";
+
+    internal static bool HasDisplay(string? display, string? wayland, string? runtimeDir, out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        var hasX = !string.IsNullOrWhiteSpace(display);
+        var hasWayland = !string.IsNullOrWhiteSpace(wayland);
+        if (!hasX && !hasWayland)
+        {
+            reason = "DISPLAY is not set";
+            return false;
+        }
+        if (hasX)
+        {
+            if (XDisplayAnswers(display!, out var why)) return true;
+            reason = why;
+        }
+        if (hasWayland)
+        {
+            if (WaylandAnswers(wayland!, runtimeDir)) return true;
+            reason = hasX ? reason : $"the Wayland display {wayland} does not answer";
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The endpoint a DISPLAY value names: ":n" or "unix:n" is the local socket /tmp/.X11-unix/Xn,
+    /// "host:n" is TCP port 6000 + n on host; a screen number (":n.s") does not matter. Null when malformed.
+    /// </summary>
+    public static (string? SocketPath, string? Host, int Port)? ParseDisplay(string display)
+    {
+        var value = display.Trim();
+        var colon = value.LastIndexOf(':');
+        if (colon < 0) return null;
+        var host = value[..colon];
+        var rest = value[(colon + 1)..];
+        var dot = rest.IndexOf('.');
+        if (dot >= 0) rest = rest[..dot];
+        if (!int.TryParse(rest, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number) || number > 59535) return null;
+        // A host written with a leading path ("/tmp/launch-x/org.xquartz") is itself the socket.
+        if (host.StartsWith('/')) return (value[..colon] + ":" + rest, null, 0);
+        if (host is "" or "unix") return ($"/tmp/.X11-unix/X{number}", null, 0);
+        return (null, host, 6000 + number);
+    }
+
+    private static bool XDisplayAnswers(string display, out string reason)
+    {
+        reason = "";
+        var endpoint = ParseDisplay(display);
+        if (endpoint == null)
+        {
+            reason = $"DISPLAY '{display}' is not a display name";
+            return false;
+        }
+        var (socketPath, host, port) = endpoint.Value;
+        if (socketPath != null)
+        {
+            if (ConnectUnix(socketPath) || (OperatingSystem.IsLinux() && ConnectUnix("\0" + socketPath))) return true;
+            reason = $"the X display {display} does not answer";
+            return false;
+        }
+        if (ConnectTcp(host!, port)) return true;
+        reason = $"the X display {display} does not answer";
+        return false;
+    }
+
+    private static bool WaylandAnswers(string wayland, string? runtimeDir)
+    {
+        var path = Path.IsPathRooted(wayland) ? wayland : string.IsNullOrEmpty(runtimeDir) ? null : Path.Combine(runtimeDir, wayland);
+        return path != null && ConnectUnix(path);
+    }
+
+    /// <summary>Connects to a Unix socket (a leading NUL names Linux's abstract namespace).</summary>
+    private static bool ConnectUnix(string path)
+    {
+        if (!path.StartsWith('\0') && !File.Exists(path)) return false;
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            var task = socket.ConnectAsync(new UnixDomainSocketEndPoint(path));
+            return task.Wait(Timeout) && socket.Connected;
+        }
+        catch (Exception ex) when (ex is SocketException or AggregateException or IOException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool ConnectTcp(string host, int port)
+    {
+        try
+        {
+            using var client = new TcpClient();
+            var task = client.ConnectAsync(host, port);
+            return task.Wait(Timeout) && client.Connected;
+        }
+        catch (Exception ex) when (ex is SocketException or AggregateException or IOException or ArgumentException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lumecrest.Platform;
+
+/// <summary>
+/// The desktop window: opens it (after making sure there is a display), provides the window renderer and
+/// input source for the <see cref="GameHost"/>, runs the frame loop, toggles fullscreen (F11, Alt+Enter)
+/// and closes it. The window must exist before the host, so that the renderer can reach the graphics card:
+/// <code>
+/// using var window = WindowHost.Open();
+/// using var host = new GameHost(new HostSetup { Renderer = window.Renderer, InputSource = window.Input, Headless = false, ... });
+/// ... register and load scenes ...
+/// return window.Run(host, maxFrames, screenshotPath);
+/// </code>
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private bool open;
+    private bool fullscreen;
+    private Vector2 windowedSize;
+    private Vector2 windowedPosition;
+
+    private WindowHost(RaylibRenderer renderer, RaylibInputSource input)
+    {
+        Renderer = renderer;
+        Input = input;
+        open = true;
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public RaylibInputSource Input { get; }
+    public bool IsOpen => open;
+    public bool IsFullscreen => fullscreen;
+
+    /// <summary>The window's client size in pixels (the letterboxed picture is inside it).</summary>
+    public Vector2 Size => open ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Vector2.Zero;
+
+    /// <summary>Opens the window; throws <see cref="NoDisplayException"/> when there is no display (the process would die otherwise).</summary>
+    public static WindowHost Open(WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        if (!DisplayCheck.HasDisplay(out var reason)) throw new NoDisplayException(reason);
+
+        Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
+
+        // Escape belongs to the game (it backs out of panels), not to Raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(options.Width / 3, options.Height / 3);
+        if (options.MaxFramesPerSecond > 0) Raylib.SetTargetFPS(options.MaxFramesPerSecond);
+        FitToMonitor(options.Width, options.Height);
+        SetIcon();
+        try
+        {
+            return new WindowHost(new RaylibRenderer(options.AssetsFolder), new RaylibInputSource());
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the window's close button, <see cref="GameHost.Quit"/> or <paramref name="maxFrames"/>,
+    /// writes the last frame to <paramref name="screenshotPath"/> when given (the logical 540 × 960 picture,
+    /// whatever the window's size, without the black bars), then closes the window. Returns the exit status:
+    /// 0, or 1 when the screenshot could not be written.
+    /// </summary>
+    public int Run(GameHost host, int? maxFrames = null, string? screenshotPath = null)
+    {
+        if (!open) throw new InvalidOperationException("the window is closed");
+        var status = 0;
+        try
+        {
+            var drawsItself = ReferenceEquals(host.Renderer, Renderer);
+            for (var frame = 0; maxFrames == null || frame < maxFrames; frame++)
+            {
+                if (Raylib.WindowShouldClose() || host.QuitRequested) break;
+                HandleWindowKeys();
+                host.RunFrame(Raylib.GetFrameTime());
+                // A host with another renderer would never hand the window its events; keep it alive.
+                if (!drawsItself) PresentBlank();
+            }
+            if (screenshotPath != null && !Renderer.SaveScreenshot(screenshotPath)) status = 1;
+        }
+        finally
+        {
+            Close();
+        }
+        return status;
+    }
+
+    /// <summary>Switches between the window and borderless fullscreen at the monitor's size, and back to the earlier size.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!open) return;
+        if (!fullscreen)
+        {
+            windowedSize = Size;
+            windowedPosition = Raylib.GetWindowPosition();
+            Raylib.ToggleBorderlessWindowed();
+            fullscreen = true;
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize((int)windowedSize.X, (int)windowedSize.Y);
+            Raylib.SetWindowPosition((int)windowedPosition.X, (int)windowedPosition.Y);
+            fullscreen = false;
+        }
+    }
+
+    /// <summary>Closes the window, first letting go of what the renderer holds on the graphics card.</summary>
+    public void Close()
+    {
+        if (!open) return;
+        open = false;
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    public void Dispose() => Close();
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    private static void PresentBlank()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Shrinks the window (keeping its shape) when the monitor cannot show it whole, and centres it.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        // Leave room for panels and the title bar.
+        var scale = Math.Min(1f, Math.Min(mw * 0.9f / width, mh * 0.85f / height));
+        var w = (int)(width * scale);
+        var h = (int)(height * scale);
+        if (w != width || h != height) Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+    }
+
+    private static unsafe void SetIcon()
+    {
+        var icon = WindowIcon.Make();
+        fixed (byte* data = icon.Pixels)
+        {
+            var image = new Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
+    }
+}
