@@ -19,6 +19,7 @@ public static class Engine
     public static RoutineRunner Routines => Host.Routines;
     public static PhysicsWorld Physics => Host.Physics;
     public static Input Input => Host.Input;
+    public static UiEventSystem Ui => Host.Ui;
     public static IAudio Audio => Host.Audio;
     public static ISettingsStore Store => Host.Store;
     public static GameFiles Files => Host.Files;

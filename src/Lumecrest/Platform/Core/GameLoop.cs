@@ -18,6 +18,7 @@ public sealed class GameLoop
         var scenes = host.Scenes;
 
         host.Input.BeginFrame(time.UnscaledTime + (float)Math.Clamp(realSeconds, 0, GameTime.MaxFrameTime));
+        host.Ui.Process(host.Input);
         var steps = time.BeginFrame(realSeconds);
         scenes.RunPendingStarts();
 

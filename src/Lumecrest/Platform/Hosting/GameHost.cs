@@ -54,6 +54,7 @@ public sealed class GameHost : IDisposable
     public GameRandom Random { get; }
     public IRenderer Renderer { get; }
     public Input Input { get; }
+    public UiEventSystem Ui { get; } = new();
     public IAudio Audio { get; }
     public ISettingsStore Store { get; }
     public GameFiles Files { get; }
