@@ -1,0 +1,112 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Lumecrest.Platform;
+
+/// <summary>
+/// The contact state of two colliders, whatever number of their shapes touch. <see cref="A"/> is always the
+/// older collider. Records are pooled and reused, so nothing outside the tracker keeps one.
+/// </summary>
+internal sealed class ContactPair
+{
+    public Collider2D A = null!;
+    public Collider2D B = null!;
+
+    /// <summary>Objects besides the colliders' own that hear of the contact: each side's rigidbody object, when different.</summary>
+    public GameObject? BodyObjectA;
+    public GameObject? BodyObjectB;
+
+    public long Key;
+    public bool IsTrigger;
+
+    /// <summary>Touching shape contacts between the two colliders right now.</summary>
+    public int TouchCount;
+
+    /// <summary>Enter has been delivered and Exit not yet.</summary>
+    public bool Entered;
+
+    /// <summary>Since the last delivery the pair started touching (count went 0 → 1).</summary>
+    public bool Began;
+
+    /// <summary>Since the last delivery the pair stopped touching (count went 1 → 0).</summary>
+    public bool Ended;
+
+    /// <summary>A touching library contact of the pair, for the current point and normal; null once it ended.</summary>
+    public Contact? Live;
+    private bool liveIsFlipped;
+
+    /// <summary>Last known contact point and the normal pointing from A towards B.</summary>
+    public Vector2 Point;
+    public Vector2 NormalAtoB;
+
+    /// <summary>Velocities of A's and B's material at the contact point when the touch began, before the solver acted.</summary>
+    public Vector2 ImpactVelocityA;
+    public Vector2 ImpactVelocityB;
+
+    public void Reset(Collider2D a, Collider2D b, long key)
+    {
+        A = a;
+        B = b;
+        Key = key;
+        BodyObjectA = OtherBodyObject(a);
+        BodyObjectB = OtherBodyObject(b);
+        IsTrigger = a.IsTrigger || b.IsTrigger;
+        TouchCount = 0;
+        Entered = Began = Ended = false;
+        Live = null;
+        Point = NormalAtoB = ImpactVelocityA = ImpactVelocityB = Vector2.Zero;
+    }
+
+    public void Clear()
+    {
+        A = B = null!;
+        BodyObjectA = BodyObjectB = null;
+        Live = null;
+    }
+
+    /// <summary>Remembers a shape contact that just began; captures where and how fast the two met.</summary>
+    public void Begin(Contact contact)
+    {
+        Live = contact;
+        liveIsFlipped = !ReferenceEquals(contact.FixtureA.Tag, A);
+        if (IsTrigger) return;
+        RefreshGeometry();
+        ImpactVelocityA = VelocityOf(A, Point);
+        ImpactVelocityB = VelocityOf(B, Point);
+    }
+
+    public void End(Contact contact)
+    {
+        if (!ReferenceEquals(Live, contact)) return;
+        if (!IsTrigger) RefreshGeometry();
+        Live = null;
+    }
+
+    /// <summary>Updates <see cref="Point"/> and <see cref="NormalAtoB"/> from the live contact, if there is one with points.</summary>
+    public void RefreshGeometry()
+    {
+        var c = Live;
+        if (c == null || c.Manifold.PointCount == 0) return;
+        c.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
+        var p = points[0].ToNumerics();
+        if (c.Manifold.PointCount > 1) p = (p + points[1].ToNumerics()) * 0.5f;
+        Point = p;
+        var n = normal.ToNumerics();
+        NormalAtoB = liveIsFlipped ? -n : n;
+    }
+
+    public static Vector2 VelocityOf(Collider2D c, Vector2 point)
+    {
+        var body = c.Body?.Body;
+        if (body == null) return Vector2.Zero;
+        return body.GetLinearVelocityFromWorldPoint(point.ToAether()).ToNumerics();
+    }
+
+    private static GameObject? OtherBodyObject(Collider2D c)
+    {
+        var rbObject = c.AttachedRigidbody?.GameObject;
+        return rbObject != null && !ReferenceEquals(rbObject, c.GameObject) ? rbObject : null;
+    }
+}
