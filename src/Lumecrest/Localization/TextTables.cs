@@ -25,27 +25,12 @@ public static class TextTables
     public static XDocument? Load(string code)
     {
         var name = ResourceName(code);
-        var text = IsSafeCode(code) ? Read(name) : "";
-        if (string.IsNullOrWhiteSpace(text))
+        if (!IsSafeCode(code) || !Engine.Files.Exists(name))
         {
             Log.Info($"no text table for language '{code}'; using the English one");
             name = ResourceName(FallbackCode);
-            text = Read(name);
         }
-        return Parse(name, text);
-    }
-
-    private static string Read(string name)
-    {
-        try
-        {
-            return Engine.Files.ReadText(name);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"text table '{name}' cannot be read: {ex.Message}");
-            return "";
-        }
+        return Parse(name, Engine.Files.ReadText(name));
     }
 
     private static XDocument? Parse(string name, string text)

@@ -147,6 +147,8 @@ public class LocalizationManagerTests
         "<Resources><string name=\"start_play\" text=\"Broken\"></Resources>",
         "<Resources><string name=\"start_play\" text=\"unescaped & amp\"/></Resources>",
         "<Texts><string name=\"start_play\" text=\"Wrong root\"/></Texts>",
+        "",
+        "  \n",
     };
 
     [Theory]
