@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumecrest.Platform;
+using static Lumecrest.Tests.Platform.JsonFixtures;
 
 namespace Lumecrest.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lumecrest.Platform;
+using static Lumecrest.Tests.Platform.JsonFixtures;
 
 namespace Lumecrest.Tests.Platform;
 
