@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Lumecrest.Level;
+
+/// <summary>One monster of a level (placed-object fields declared here for a fixed key order, see <see cref="PoundData"/>).</summary>
+public class MonsterData
+{
+    public string id = "";
+    public Vector2 position;
+    public Quaternion rotation = Quaternion.Identity;
+    public Vector2 scale = Vector2.One;
+    public RotateDirection rotateDirection;
+    public float rotatingSpeed;
+
+    public int maxHP;
+    /// <summary>Health at the start of an attempt.</summary>
+    public int minHP;
+    /// <summary>Monster kind: picks the template with the same level.</summary>
+    public int level;
+    /// <summary>Number within the level: names its health bar and sets its drawing order.</summary>
+    public int mid;
+    /// <summary>Body mass; 0 or less keeps the template's own.</summary>
+    public int mass;
+}

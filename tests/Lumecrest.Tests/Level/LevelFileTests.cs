@@ -1,0 +1,258 @@
+using System.Numerics;
+using Lumecrest.Level;
+using Lumecrest.Platform;
+using Lumecrest.Tests.Services;
+
+namespace Lumecrest.Tests.Level;
+
+public class LevelFileTests : IDisposable
+{
+    private readonly LevelFileFixture files = new();
+
+    public void Dispose() => files.Dispose();
+
+    private static string Record(int level, string more = "") =>
+        "{\"levelNumber\":" + level + (more.Length > 0 ? "," + more : "") + "}";
+
+    [Theory]
+    [InlineData(";\n", false, 3)]
+    [InlineData(";\n", true, 4)]
+    [InlineData(";", false, 3)]
+    [InlineData(";\n\n", true, 4)]
+    public void The_level_count_is_the_number_of_pieces(string separator, bool trailing, int count)
+    {
+        files.ShipLevels(string.Join(separator, Record(1), Record(2), Record(3)) + (trailing ? ";" : ""));
+        Assert.Equal(count, LevelFile.LevelCount);
+        Assert.Equal(count, LevelManager.GetTotalLevelCount());
+        Assert.True(LevelManager.IsMaxLevel(count));
+        Assert.False(LevelManager.IsMaxLevel(count - 1));
+    }
+
+    [Fact]
+    public void A_trailing_separator_is_not_reported_as_damage()
+    {
+        files.ShipLevels(Record(1) + ";\n" + Record(2) + ";");
+        using var log = new LogCapture();
+        Assert.Null(LevelFile.FindRecord(5));
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_missing_file_counts_one_level_and_holds_no_record()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(1, LevelFile.LevelCount);
+        Assert.Null(LevelFile.FindRecord(1));
+        Assert.Contains(log.AtLeast(LogLevel.Warning), m => m.Contains(LevelFile.RelativeName));
+    }
+
+    [Fact]
+    public void An_empty_file_counts_one_level_and_holds_no_record()
+    {
+        files.ShipLevels("");
+        Assert.Equal(1, LevelFile.LevelCount);
+        Assert.Null(LevelFile.FindRecord(1));
+    }
+
+    [Fact]
+    public void The_search_stops_at_the_first_match_and_parses_nothing_after_it()
+    {
+        // Records ordered 3, 2, 1 with the third one damaged: finding 2 must not touch it.
+        files.ShipLevels(Record(3) + ";\n" + Record(2, "\"lineMass\":7") + ";\n{\"levelNumber\":1,\"lineMass\":");
+        using var log = new LogCapture();
+
+        var found = LevelFile.FindRecord(2);
+
+        Assert.NotNull(found);
+        Assert.Equal((2, 7), (found.levelNumber, found.lineMass));
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_earlier_of_two_records_with_the_same_number_wins()
+    {
+        files.ShipLevels(Record(1) + ";\n" + Record(2, "\"lineMass\":40") + ";\n" + Record(2, "\"lineMass\":50"));
+        Assert.Equal(40, LevelFile.FindRecord(2)!.lineMass);
+    }
+
+    public static TheoryData<string, string> DamagedPieces => new()
+    {
+        { "{\"levelNumber\":1,", "not a valid level record" },                       // cut off
+        { "[1,2,3]", "not a JSON object" },
+        { "42", "not a JSON object" },
+        { "levelNumber: 1", "not a JSON object" },
+        { "{\"levelNumber\":\"one\"}", "not a valid level record" },                  // wrong type
+        { "{\"levelNumber\":1,\"listPoundData\":{}}", "not a valid level record" },   // object where a list belongs
+    };
+
+    [Theory, MemberData(nameof(DamagedPieces))]
+    public void A_damaged_piece_is_reported_once_by_position_and_later_pieces_are_still_searched(string damaged, string problem)
+    {
+        files.ShipLevels(Record(1) + ";\n" + damaged + ";\n" + Record(3, "\"lineMass\":33"));
+        using var log = new LogCapture();
+
+        var found = LevelFile.FindRecord(3);
+
+        Assert.Equal(33, found!.lineMass);
+        var line = Assert.Single(log.AtLeast(LogLevel.Warning));
+        Assert.Contains("piece 2 of 3", line);
+        Assert.Contains(problem, line);
+    }
+
+    [Fact]
+    public void An_empty_piece_inside_the_file_is_reported_and_skipped()
+    {
+        files.ShipLevels(Record(1) + ";\n  \n;" + Record(2));
+        using var log = new LogCapture();
+        Assert.NotNull(LevelFile.FindRecord(2));
+        Assert.Contains("piece 2 of 3", Assert.Single(log.AtLeast(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void White_space_around_records_is_skipped()
+    {
+        files.ShipLevels("\n  " + Record(1) + "  \n;\r\n\t" + Record(2) + "\n");
+        Assert.Equal(2, LevelFile.FindRecord(2)!.levelNumber);
+    }
+
+    [Fact]
+    public void A_copy_in_the_data_folder_is_read_instead_of_the_shipped_one()
+    {
+        files.ShipLevels(Record(1, "\"lineMass\":10"));
+        files.DownloadLevels(Record(1, "\"lineMass\":20") + ";" + Record(2));
+
+        Assert.Equal(20, LevelFile.FindRecord(1)!.lineMass);
+        Assert.Equal(2, LevelFile.LevelCount);
+    }
+
+    [Fact]
+    public void Missing_keys_read_as_empty_lists_and_default_records()
+    {
+        files.ShipLevels(Record(1, "\"listPoundData\":[{\"maxShell\":12}],\"listMonsterData\":null"));
+        var record = LevelFile.FindRecord(1)!;
+
+        Assert.Empty(record.listObstacleData);
+        Assert.Empty(record.listMonsterData);
+        Assert.NotNull(record.hintData);
+        Assert.Empty(record.hintData.ChildNodes);
+        Assert.Equal(12, Assert.Single(record.listPoundData).maxShell);
+    }
+
+    [Fact]
+    public void Keys_in_any_order_and_unknown_keys_are_read()
+    {
+        files.ShipLevels("{\"zhuanMass\":4,\"comment\":\"made by hand\",\"levelNumber\":6,\"listObstacleData\":[{\"id\":\"down_box\",\"rotateDirection\":1,\"position\":{\"y\":2.5,\"x\":-1}}]}");
+        var record = LevelFile.FindRecord(6)!;
+
+        var obstacle = Assert.Single(record.listObstacleData);
+        Assert.Equal(("down_box", RotateDirection.Left, new Vector2(-1, 2.5f)), (obstacle.id, obstacle.rotateDirection, obstacle.position));
+        Assert.Equal(4, record.zhuanMass);
+    }
+
+    [Fact]
+    public void A_played_level_gets_the_default_thresholds_only_where_its_lists_are_empty()
+    {
+        files.ShipLevels(Record(1, "\"lineStar\":[],\"timeStar\":[20,40,60],\"hitStar\":[95,10,50,5]"));
+        var record = LevelFile.LoadLevel(1)!;
+
+        Assert.Equal(new[] { 33, 66, 90 }, record.lineStar);
+        Assert.Equal(new[] { 20, 40, 60 }, record.timeStar);
+        Assert.Equal(new[] { 95, 10, 50, 5 }, record.hitStar);  // unordered lists are used unchanged
+    }
+
+    [Fact]
+    public void A_record_without_thresholds_gets_all_three_defaults()
+    {
+        files.ShipLevels(Record(1));
+        var record = LevelFile.LoadLevel(1)!;
+        Assert.Equal(new[] { 33, 66, 90 }, record.lineStar);
+        Assert.Equal(new[] { 90, 60, 30 }, record.timeStar);
+        Assert.Equal(new[] { 70, 80, 90 }, record.hitStar);
+    }
+
+    [Fact]
+    public void The_defaults_fill_the_records_own_lists_in_place()
+    {
+        var record = new LevelData { levelNumber = 1 };
+        var shared = record.lineStar;
+        LevelThresholds.ApplyDefaults(record);
+        Assert.Same(shared, record.lineStar);
+        Assert.Equal(new[] { 33, 66, 90 }, shared);
+    }
+
+    [Theory]
+    [InlineData("[40]", "lineStar")]
+    [InlineData("[40,70]", "lineStar")]
+    public void A_threshold_list_too_short_to_rate_is_reported_with_its_level_and_replaced_by_the_defaults(string list, string name)
+    {
+        files.ShipLevels(Record(8, "\"" + name + "\":" + list));
+        using var log = new LogCapture();
+
+        var record = LevelFile.LoadLevel(8)!;
+
+        Assert.Equal(new[] { 33, 66, 90 }, record.lineStar);
+        var line = Assert.Single(log.AtLeast(LogLevel.Warning));
+        Assert.Contains("level 8", line);
+        Assert.Contains(name, line);
+    }
+
+    [Theory]
+    [InlineData(0, 20, 20, 30, 15, 15)]
+    [InlineData(-3, 20, 20, 30, 15, 15)]
+    [InlineData(40, 5, 0, 40, 5, 0)]
+    public void A_records_masses_count_only_when_it_gives_a_line_mass(int line, int down, int zhuan, int expectLine, int expectDown, int expectZhuan)
+    {
+        var masses = LevelMasses.For(new LevelData { lineMass = line, downMass = down, zhuanMass = zhuan });
+        Assert.Equal(new LevelMasses(expectLine, expectDown, expectZhuan), masses);
+    }
+
+    [Fact]
+    public void A_fresh_record_has_empty_lists_a_default_hint_and_unit_scales()
+    {
+        var record = new LevelData();
+        Assert.Empty(record.listPoundData);
+        Assert.Empty(record.listMonsterData);
+        Assert.Empty(record.listObstacleData);
+        Assert.Empty(record.lineStar);
+        Assert.Empty(record.hintData.ChildNodes);
+        Assert.Equal(Vector2.One, record.hintData.scale);
+        Assert.Equal(Vector2.One, new PoundData().scale);
+        Assert.Equal(Vector2.One, new MonsterData().scale);
+        Assert.Equal(Quaternion.Identity, new ObstacleData().rotation);
+    }
+
+    [Fact]
+    public void A_serialized_record_is_compact_has_its_keys_in_field_order_and_reads_back_the_same()
+    {
+        var record = SampleRecord();
+        var text = LevelFile.Serialize(record);
+
+        Assert.DoesNotContain('\n', text);
+        Assert.DoesNotContain("\": ", text);
+        Assert.DoesNotContain(", ", text);
+        Assert.DoesNotContain(';', text);
+        var keys = new[] { "levelNumber", "listPoundData", "listMonsterData", "hintData", "listObstacleData", "lineStar", "timeStar", "hitStar", "lineMass", "downMass", "zhuanMass" };
+        var positions = keys.Select(k => text.IndexOf("\"" + k + "\":", StringComparison.Ordinal)).ToArray();
+        Assert.All(positions, p => Assert.True(p >= 0));
+        Assert.Equal(positions.Order(), positions);
+        Assert.Contains("\"rotateDirection\":1", text);
+
+        files.ShipLevels(Record(1) + ";\n" + text);
+        Assert.Equal(text, LevelFile.Serialize(LevelFile.FindRecord(2)!));
+    }
+
+    internal static LevelData SampleRecord() => new()
+    {
+        levelNumber = 2,
+        listPoundData = { new PoundData { id = "Pound (1)", position = new Vector2(1.5f, -2.25f), maxShell = 12, angle = 3, shellSpeed = 0.25f, pid = 1, shellMass = 2 } },
+        listMonsterData = { new MonsterData { id = "Glass", position = new Vector2(0.1f, 3), rotation = new Quaternion(0, 0, 0.38268343f, 0.9238795f), maxHP = 3, minHP = 3, level = 2, mid = 0, mass = 30 } },
+        hintData = new HintData { autoHint = true, ChildNodes = { new HintData { position = new Vector2(1, 1) }, new HintData { position = new Vector2(2, 1.5f) } } },
+        listObstacleData = { new ObstacleData { id = "zhuan_bar", rotateDirection = RotateDirection.Left, rotatingSpeed = 45.5f, scale = new Vector2(2, 0.5f) } },
+        lineStar = { 33, 66, 90 },
+        timeStar = { 20, 40, 60 },
+        hitStar = { 70, 80, 90 },
+        lineMass = 40,
+        downMass = 5,
+        zhuanMass = 12,
+    };
+}
