@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lumecrest.Platform;
+
+namespace Lumecrest.Gameplay;
+
+/// <summary>A monster's health bar on the board: a slider from 0 to 100 drawn in world units.</summary>
+public sealed class HealthBar : Renderer2D
+{
+    public float minValue;
+    public float maxValue = 100f;
+    public Vector2 size = new(1.0f, 0.16f);
+    public Color back = Color.Hex("#3b2f3a").WithAlpha(0.75f);
+    public Color fill = Color.Hex("#f25f5c");
+    public Color full = Color.Hex("#7bd389");
+
+    private float current = 100f;
+
+    public float value
+    {
+        get => current;
+        set => current = Math.Clamp(value, minValue, maxValue);
+    }
+
+    protected internal override void Draw(DrawList list)
+    {
+        // The bar hangs from its left end, so a follower can place it by its corner like a slider.
+        var left = Transform.Position;
+        var center = left + new Vector2(size.X / 2f, 0);
+        list.Rect(center, size + new Vector2(0.06f, 0.06f), 0, back, DrawSpace.World, SortingOrder, 0.08f);
+        var share = maxValue > minValue ? (current - minValue) / (maxValue - minValue) : 0f;
+        if (share <= 0) return;
+        var width = size.X * share;
+        var colour = Color.Lerp(fill, full, share);
+        list.Rect(left + new Vector2(width / 2f, 0), new Vector2(width, size.Y), 0, colour, DrawSpace.World, SortingOrder + 1, 0.06f);
+    }
+}
+
+/// <summary>A fading tail behind a shell.</summary>
+public sealed class ShellTrail : Renderer2D
+{
+    public int length = 8;
+    public float width = 0.12f;
+    public Color color = Color.Hex("#ffd166").WithAlpha(0.6f);
+
+    private readonly List<Vector2> points = new();
+    private readonly List<Vector2> drawn = new();
+
+    protected internal override void LateUpdate()
+    {
+        points.Add(Transform.Position);
+        if (points.Count > length) points.RemoveAt(0);
+    }
+
+    protected internal override void Draw(DrawList list)
+    {
+        if (points.Count < 2) return;
+        drawn.Clear();
+        drawn.AddRange(points);
+        list.Polyline(drawn, width, color, DrawSpace.World, SortingOrder);
+    }
+}
