@@ -8,7 +8,21 @@ namespace Lumecrest.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    public static Camera? Main { get; private set; }
+    private static Camera? main;
+
+    /// <summary>
+    /// The camera the world is drawn through: the first enabled camera of the running host. A camera left
+    /// over from an earlier host (tests make many) or one that was disabled is never answered.
+    /// </summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (main != null && main.IsActiveAndEnabled && main.BelongsToCurrentHost) return main;
+            main = FindEnabled();
+            return main;
+        }
+    }
 
     public float OrthographicSize { get; set; } = 9f;
     public Color Background { get; set; } = Color.Hex("#dfe9f2");
@@ -21,12 +35,23 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable()
     {
-        if (Main == null || Main.IsDestroyed || !Main.IsActiveAndEnabled) Main = this;
+        if (main == null || main.IsDestroyed || !main.IsActiveAndEnabled || !main.BelongsToCurrentHost) main = this;
     }
 
     protected internal override void OnDisable()
     {
-        if (Main == this) Main = null;
+        if (main == this) main = null;
+    }
+
+    private bool BelongsToCurrentHost => Engine.HasHost && GameObject.Scene?.Manager == Engine.Scenes;
+
+    private static Camera? FindEnabled()
+    {
+        if (!Engine.HasHost) return null;
+        var live = Engine.Scenes.LiveComponents;
+        for (var i = 0; i < live.Count; i++)
+            if (live[i] is Camera c && c.IsActiveAndEnabled) return c;
+        return null;
     }
 
     public Vector2 WorldToScreen(Vector2 world)

@@ -9,6 +9,9 @@ namespace Lumecrest.Platform;
 /// </summary>
 internal static unsafe class ImageCodec
 {
+    // Raylib reports every file it touches at its info level; only its warnings are worth a line here.
+    static ImageCodec() => Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+
     public static bool TryRead(string path, out int width, out int height, out byte[] rgba)
     {
         width = height = 0;

@@ -110,6 +110,14 @@ public sealed class PixelCanvas
         }, paint);
     }
 
+    /// <summary>
+    /// Any shape given by its signed distance in pixels (negative inside, <c>(x, y)</c> a pixel centre), painted
+    /// over the pixels of <paramref name="bounds"/>: for what the fixed shapes cannot make, such as blended
+    /// blobs, concave outlines or shapes cut from others.
+    /// </summary>
+    public PixelCanvas FillDistance(RectF bounds, Func<float, float, float> signedDistance, Paint paint)
+        => FillShape(bounds.Left, bounds.Top, bounds.Right, bounds.Bottom, signedDistance, paint);
+
     /// <summary>An outline around the shapes already painted (pixels with alpha): <paramref name="thickness"/> pixels wide, outside them.</summary>
     public PixelCanvas Outline(float thickness, Color color)
     {

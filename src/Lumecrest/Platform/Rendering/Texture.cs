@@ -42,13 +42,23 @@ public sealed class Texture
     /// <summary>
     /// Reads a picture by a name relative to the assets ("Resources/Screenshots/3.png"); downloaded content in
     /// the data folder takes precedence. A missing or unreadable picture gives a small magenta stand-in
-    /// (<see cref="IsLoaded"/> false) and a warning, so a lost file never stops the game.
+    /// (<see cref="IsLoaded"/> false) and a warning, so a lost file never stops the game. A name that would
+    /// leave its folder ("..", absolute) is refused the same way.
     /// </summary>
     public static Texture Load(string assetRelativePath)
     {
         foreach (var folder in SearchFolders())
         {
-            var path = Path.Combine(folder, assetRelativePath);
+            string path;
+            try
+            {
+                path = FileNames.Inside(folder, assetRelativePath, nameof(assetRelativePath));
+            }
+            catch (ArgumentException ex)
+            {
+                Log.Warn($"picture '{assetRelativePath}' refused: {ex.Message}");
+                return Missing(assetRelativePath);
+            }
             if (File.Exists(path) && TryLoadFile(path, out var texture)) return texture;
         }
         Log.Warn($"picture '{assetRelativePath}' not found in the data folder or the assets");
