@@ -33,6 +33,9 @@ public static class Physics2D
         set => World.QueriesStartInColliders = value;
     }
 
+    /// <summary>Moves bodies to where code moved their objects now instead of at the next step, for queries in between.</summary>
+    public static void SyncTransforms() => World.SyncTransforms();
+
     /// <summary>The nearest collider along the ray; a zero direction tests only the origin point.</summary>
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => World.Raycast(origin, direction, distance, layerMask);

@@ -114,20 +114,25 @@ public sealed class PhysicsWorld
 
     public void DispatchEvents() => contacts.Dispatch();
 
+    /// <summary>
+    /// Moves the bodies of objects that code moved since the last step now, rather than at the next step,
+    /// so queries made in between see them where they are.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (stepping) throw new InvalidOperationException("transforms cannot be synced during the physics step");
+        TeleportMoved();
+    }
+
     /// <summary>Objects moved by code teleport their bodies; changed layers refilter; rigidbodies prepare the step.</summary>
     private void PushPoses(float dt)
     {
-        PhysicsBody? lastMoved = null;
+        TeleportMoved();
         var matrixVersion = matrix.Version;
         var gravity = world.Gravity;
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            if (pb.Transform.Version != pb.SyncedVersion)
-            {
-                Teleport(pb);
-                lastMoved = pb;
-            }
             pb.Rigidbody?.BeforeStep(pb.Body, gravity, dt);
             var colliders = pb.Colliders;
             for (var j = 0; j < colliders.Count; j++)
@@ -135,6 +140,18 @@ public sealed class PhysicsWorld
                 var c = colliders[j];
                 if (c.AppliedLayer != c.GameObject.Layer || c.AppliedMatrixVersion != matrixVersion) ApplyFilter(c);
             }
+        }
+    }
+
+    private void TeleportMoved()
+    {
+        PhysicsBody? lastMoved = null;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (pb.Removed || pb.Transform.Version == pb.SyncedVersion) continue;
+            Teleport(pb);
+            lastMoved = pb;
         }
         // Teleports skip the contact search one by one; one search for all of them lets this step see their new contacts.
         if (lastMoved != null)
