@@ -58,11 +58,11 @@ public class AnalyticsSdk : BaseSDK
     /// <summary>Analytics keep working while the registry is switched off.</summary>
     public override void Disable() { }
 
-    public void SetEvent(string eventId, Dictionary<string, string> eventDic)
+    public void SetEvent(string eventId, Dictionary<string, string> eventDic) => Guard(nameof(SetEvent), () =>
     {
         AllSDKManager.SDKDebug("eventId:" + eventId);
         service.SendEvent(eventId, new Dictionary<string, string>(eventDic));
-    }
+    });
 
     public void Event_Level_Enter(string _level) => Guard(nameof(Event_Level_Enter), () =>
     {
@@ -81,7 +81,8 @@ public class AnalyticsSdk : BaseSDK
         var usedHint = YesNo(isUseHint);
         var watchedAd = YesNo(isLookAd);
         timeEnd = Now();
-        var duration = DurationText((timeStart - timeEnd).Duration());
+        // A level that was never entered (its record missing, so it was never built) has no play time.
+        var duration = DurationText(timeStart == TimeSpan.Zero ? TimeSpan.Zero : (timeStart - timeEnd).Duration());
 
         var sentence = Who() + " | 离开第:" + _level + "关 | 离开时间:" + TimeText() + " | 通过：" + passed +
                        " | 用时：" + duration + " | 得分:" + _source + " | 获得星级:" + stars +

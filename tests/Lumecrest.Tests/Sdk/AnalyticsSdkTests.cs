@@ -100,6 +100,13 @@ public class AnalyticsSdkTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_a_level_that_was_never_entered_reports_no_play_time()
+    {
+        analytics.Event_Level_Leave("2", -1, "0", 0);
+        Assert.Contains(" | 用时：0秒 | ", Sent.Values["Level_Leave"]);
+    }
+
+    [Fact]
     public void The_hint_and_ad_flags_count_until_the_next_exit()
     {
         analytics.isUseHint = true;
@@ -227,5 +234,6 @@ public class AnalyticsSdkTests : IDisposable
         analytics.Event_Ad_End("MediationAdsSdk", "r");
 
         Assert.Equal(6, log.AtLeast(LogLevel.Warning).Count(m => m.StartsWith("analytics ")));
+        Assert.Empty(sdk.Analytics.Events);
     }
 }
