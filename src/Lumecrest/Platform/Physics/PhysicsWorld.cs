@@ -286,7 +286,6 @@ public sealed class PhysicsWorld
         var pb = CreateBody(rb.Transform, rb);
         rb.Body = pb;
         rb.ConfigureBody(pb.Body);
-        rb.ApplyPendingPushes();
         return pb;
     }
 

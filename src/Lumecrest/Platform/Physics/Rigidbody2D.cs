@@ -26,7 +26,8 @@ public sealed class Rigidbody2D : Component
     private bool simulated = true;
     private bool sleepingAllowed = true;
 
-    // Pushes asked for before the body exists; applied when it is made.
+    // Pushes asked for before the body exists; applied before its first step, when its shapes (and so its mass) are known.
+    private bool anyPending;
     private Vector2 pendingForce;
     private Vector2 pendingImpulse;
     private float pendingTorque;
@@ -244,6 +245,7 @@ public sealed class Rigidbody2D : Component
         {
             if (mode == ForceMode2D.Force) pendingForce += force;
             else pendingImpulse += force;
+            anyPending = true;
             return;
         }
         var b = Body.Body;
@@ -274,6 +276,7 @@ public sealed class Rigidbody2D : Component
         {
             if (mode == ForceMode2D.Force) pendingTorque += torque;
             else pendingAngularImpulse += torque;
+            anyPending = true;
             return;
         }
         if (mode == ForceMode2D.Force) Body.Body.ApplyTorque(torque);
@@ -329,8 +332,9 @@ public sealed class Rigidbody2D : Component
         b.AngularVelocity = angularVelocity * AetherConvert.DegreesToRadians;
     }
 
-    internal void ApplyPendingPushes()
+    private void ApplyPendingPushes()
     {
+        anyPending = false;
         if (pendingForce != Vector2.Zero) AddForce(pendingForce);
         if (pendingImpulse != Vector2.Zero) AddForce(pendingImpulse, ForceMode2D.Impulse);
         if (pendingTorque != 0f) AddTorque(pendingTorque);
@@ -351,6 +355,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Before a step: extra gravity for a scaled body and the velocities of asked moves.</summary>
     internal void BeforeStep(Body b, AVector2 gravity, float dt)
     {
+        if (anyPending) ApplyPendingPushes();
         if (gravityScale != 1f && gravityScale != 0f && b.Awake && b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
         {
             var extra = (gravityScale - 1f) * b.Mass * gravity;
