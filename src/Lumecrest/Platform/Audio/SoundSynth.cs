@@ -132,7 +132,8 @@ public sealed class SoundSynth
 
     /// <summary>
     /// Where a sound starting at <paramref name="start"/> goes in the mix. Without a loop its
-    /// <paramref name="count"/> of samples is cut at the end; with one, it wraps round (at most once).
+    /// <paramref name="count"/> of samples is cut at the end (its release fade then ends there, so a cut
+    /// note never clicks); with one, it wraps round (at most once).
     /// </summary>
     private int FirstIndex(float start, ref int count)
     {
