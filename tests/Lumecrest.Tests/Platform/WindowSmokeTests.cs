@@ -51,6 +51,51 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public async Task A_termination_signal_ends_the_loop_like_the_close_button()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var display = FindOrStartDisplay();
+        if (display == null) return;
+        var xwininfo = FindOnPath("xwininfo");
+        if (xwininfo == null)
+        {
+            output.WriteLine("skipped: xwininfo is needed to see the window open");
+            return;
+        }
+
+        var shot = folder["stopped.png"];
+        using var child = Process.Start(GameStart(display, "--scene", EngineDemo.SceneName, "--frames", "1000000", "--screenshot", shot))!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        _ = child.StandardOutput.ReadToEndAsync();
+        try
+        {
+            Assert.True(WaitForWindow(xwininfo, display, child), "the window did not open");
+            Thread.Sleep(1000); // let the loop start
+            using (var kill = Process.Start("kill", $"-TERM {child.Id}")) kill.WaitForExit();
+            Assert.True(child.WaitForExit(20000), "the game did not stop on SIGTERM");
+            var errors = await stderr;
+            Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {errors}");
+            Assert.True(File.Exists(shot), "the last frame was not written on the way out");
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static bool WaitForWindow(string xwininfo, string display, Process game)
+    {
+        for (var i = 0; i < 200 && !game.HasExited; i++)
+        {
+            using var probe = Process.Start(new ProcessStartInfo(xwininfo, $"-display {display} -name Lumecrest") { RedirectStandardOutput = true, RedirectStandardError = true })!;
+            probe.WaitForExit();
+            if (probe.ExitCode == 0) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_status_1()
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -60,6 +105,21 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     private (int Status, string Stdout, string Stderr) RunGame(string? display, params string[] args)
+    {
+        using var child = Process.Start(GameStart(display, args))!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var stderr = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(ChildTimeout))
+        {
+            child.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not finish within {ChildTimeout.TotalSeconds} s");
+        }
+        child.WaitForExit();
+        return (child.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The built game, run with <paramref name="args"/> on <paramref name="display"/> (none when null) and a data folder of its own.</summary>
+    private ProcessStartInfo GameStart(string? display, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "lumecrest.dll");
         Assert.True(File.Exists(dll), $"the game is not built next to the tests ({dll})");
@@ -71,17 +131,7 @@ public sealed class WindowSmokeTests : IDisposable
         if (display != null) start.Environment["DISPLAY"] = display;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         start.Environment["XDG_DATA_HOME"] = folder["xdg"];
-
-        using var child = Process.Start(start)!;
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var stderr = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(ChildTimeout))
-        {
-            child.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not finish within {ChildTimeout.TotalSeconds} s");
-        }
-        child.WaitForExit();
-        return (child.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     /// <summary>The display to use: the session's own, else a virtual one started here; null (with a note) when neither can be had.</summary>

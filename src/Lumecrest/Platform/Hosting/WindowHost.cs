@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Lumecrest.Platform;
@@ -67,7 +68,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the window's close button, <see cref="GameHost.Quit"/> or <paramref name="maxFrames"/>,
+    /// Runs frames until the window's close button, <see cref="GameHost.Quit"/>, Ctrl+C or SIGTERM, or <paramref name="maxFrames"/>,
     /// writes the last frame to <paramref name="screenshotPath"/> when given (the logical 540 × 960 picture,
     /// whatever the window's size, without the black bars), then closes the window. Returns the exit status:
     /// 0, or 1 when the screenshot could not be written.
@@ -76,12 +77,22 @@ public sealed class WindowHost : IDisposable
     {
         if (!open) throw new InvalidOperationException("the window is closed");
         var status = 0;
+        // Ctrl+C in the terminal or a polite kill ends the loop like the close button, so the host still gets
+        // disposed and the settings reach the disk.
+        var interrupted = false;
+        void Interrupt(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            interrupted = true;
+        }
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var sigterm = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         try
         {
             var drawsItself = ReferenceEquals(host.Renderer, Renderer);
             for (var frame = 0; maxFrames == null || frame < maxFrames; frame++)
             {
-                if (Raylib.WindowShouldClose() || host.QuitRequested) break;
+                if (Raylib.WindowShouldClose() || host.QuitRequested || Volatile.Read(ref interrupted)) break;
                 HandleWindowKeys();
                 host.RunFrame(Raylib.GetFrameTime());
                 // A host with another renderer would never hand the window its events; keep it alive.
