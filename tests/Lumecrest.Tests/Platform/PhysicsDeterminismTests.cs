@@ -1,0 +1,70 @@
+using System.Numerics;
+using Lumecrest.Platform;
+using Xunit.Abstractions;
+
+namespace Lumecrest.Tests.Platform;
+
+public class PhysicsDeterminismTests
+{
+    /// <summary>
+    /// The hash of the reference world after 500 steps. It changes only when the simulation does (solver
+    /// settings, body set-up, the library's version); update it deliberately, with the printed value.
+    /// </summary>
+    private const ulong RecordedHash = 0x0C0130F347CEFDFEUL;
+
+    private readonly ITestOutputHelper output;
+
+    public PhysicsDeterminismTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>A stack of boxes and circles falling onto a ground, a drawn stroke among them; 500 steps; one hash of every pose.</summary>
+    private static ulong RunReferenceWorld()
+    {
+        using var fx = new PhysicsFixture();
+        fx.Ground();
+        var bodies = new List<Rigidbody2D>();
+        for (var row = 0; row < 6; row++)
+        for (var col = 0; col < 4; col++)
+        {
+            var position = new Vector2(-1.5f + col + row * 0.07f, 0.6f + row * 1.1f);
+            var obj = (row + col) % 2 == 0
+                ? fx.DynamicBox($"box{row}.{col}", position, new Vector2(0.8f, 0.8f), mass: 1f + col)
+                : fx.Ball($"ball{row}.{col}", position, radius: 0.4f, mass: 2f);
+            bodies.Add(obj.GetComponent<Rigidbody2D>()!);
+        }
+        var stroke = fx.Stroke("stroke", new[] { new Vector2(-3, 9), new Vector2(-1.5f, 8.5f), new Vector2(0, 8.3f), new Vector2(1.5f, 8.6f), new Vector2(3, 9.2f) });
+        bodies.Add(stroke.GetComponent<Rigidbody2D>()!);
+        var shell = fx.Ball("shell", new Vector2(-6, 4), radius: 0.15f, velocity: new Vector2(25, 2), continuous: true);
+        bodies.Add(shell.GetComponent<Rigidbody2D>()!);
+
+        fx.Steps(500);
+
+        var hash = 14695981039346656037UL;
+        foreach (var rb in bodies)
+        {
+            hash = Mix(hash, BitConverter.SingleToInt32Bits(rb.Position.X));
+            hash = Mix(hash, BitConverter.SingleToInt32Bits(rb.Position.Y));
+            hash = Mix(hash, BitConverter.SingleToInt32Bits(rb.Rotation));
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, int bits)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            hash ^= (byte)(bits >> (8 * i));
+            hash *= 1099511628211UL;
+        }
+        return hash;
+    }
+
+    [Fact]
+    public void The_same_world_stepped_twice_ends_bit_identical_and_matches_the_recorded_result()
+    {
+        var first = RunReferenceWorld();
+        var second = RunReferenceWorld();
+        output.WriteLine($"hash 0x{first:X16}");
+        Assert.True(first == second, $"two runs differ: 0x{first:X16} then 0x{second:X16}");
+        Assert.True(first == RecordedHash, $"the simulation changed: hash is 0x{first:X16}, recorded 0x{RecordedHash:X16}");
+    }
+}
