@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
     public static WindowHost Open(WindowOptions? options = null)
     {
         options ??= new WindowOptions();
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open; Raylib has one window per process");
         if (!DisplayCheck.HasDisplay(out var reason)) throw new NoDisplayException(reason);
 
         Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
