@@ -98,6 +98,31 @@ public class DrawCollectorTests : IDisposable
         Assert.Single(log.Events, e => e.Level == LogLevel.Error && e.Message.Contains("broken drawer"));
     }
 
+    [Fact]
+    public void A_steady_scene_is_collected_without_allocating()
+    {
+        var texture = Texture.FromPixels("t", 1, 1, new byte[4]);
+        host.Scenes.Register("S", scene =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                var obj = scene.Create($"thing {i}");
+                obj.Transform.Position = new Vector2(i, -i);
+                obj.AddComponent<SpriteRenderer>(s => { s.Texture = texture; s.SortingOrder = i % 7; });
+                obj.AddComponent<LineRenderer>(l => { l.UseWorldSpace = false; l.SetPositions(new[] { Vector2.Zero, Vector2.One, new Vector2(2, 0) }); });
+                obj.AddComponent<ShapeRenderer>(s => { s.Shape = ShapeKind.Polygon; s.Points = new() { new(0, 0), new(1, 0), new(0, 1) }; s.OutlineWidth = 0.1f; });
+                obj.AddComponent<TextRenderer>(t => t.Text = "label");
+            }
+        });
+        host.Scenes.LoadSceneNow("S");
+        for (var i = 0; i < 5; i++) DrawCollector.Collect(host.Scenes, list); // buffers grow to size
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) DrawCollector.Collect(host.Scenes, list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(250, list.Count);
+    }
+
     private sealed class CountingRenderer : IRenderer
     {
         private readonly DrawList list = new();
