@@ -1,10 +1,50 @@
+using Lumecrest.Platform;
+
 namespace Lumecrest;
 
+/// <summary>The command line: parses the options and starts the game, the autoplay or a tool.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("lumecrest: under construction");
-        return 0;
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("lumecrest: " + error);
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("lumecrest " + GameInfo.Version);
+            return 0;
+        }
+        if (options.Bench) return Benchmarks.Run(Console.Out);
+
+        var dataDir = DataFolders.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"lumecrest: cannot use the data folder {dataDir}: {ex.Message}");
+            return 1;
+        }
+        Log.Setup(dataDir, options.Verbose);
+
+        if (options.DumpSettings) return SettingsDump.Run(dataDir, Console.Out);
+
+        if (!options.Headless && !DisplayCheck.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(reason));
+            return 1;
+        }
+        return GameLauncher.Run(options, dataDir);
     }
 }

@@ -1,0 +1,207 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Lumecrest.Gameplay;
+using Lumecrest.Level;
+using Lumecrest.Platform;
+using Lumecrest.Screens;
+
+namespace Lumecrest.Autoplay;
+
+/// <summary>
+/// Plays levels as a player would, through scripted mouse input: it presses at the first point of a
+/// level's hint path, drags along it at most <see cref="StepPerFrame"/> world units a frame, releases,
+/// and waits for the attempt to end. One line per level says how it went.
+/// </summary>
+public sealed class AutoplayRun : Component
+{
+    public const float StepPerFrame = 0.08f;
+
+    /// <summary>Game seconds an attempt may take before the autoplay gives up on it.</summary>
+    public const float AttemptLimit = 120f;
+
+    private readonly ScriptedInput script = new();
+    private IReadOnlyList<int> levels = Array.Empty<int>();
+    private TextWriter output = TextWriter.Null;
+    private bool won;
+    private int scenesLoaded;
+
+    public readonly List<AutoplayResult> Results = new();
+    public bool Done { get; private set; }
+    public int ExitCode => Done && Results.Count > 0 && Results.TrueForAll(r => r.Won) ? 0 : 1;
+
+    /// <summary>Starts playing <paramref name="levelsToPlay"/> in the host's current run; the host keeps stepping frames.</summary>
+    public static AutoplayRun Begin(GameHost host, IReadOnlyList<int> levelsToPlay, TextWriter lines)
+    {
+        var obj = new GameObject("Autoplay");
+        var autoplay = obj.AddComponent<AutoplayRun>(a =>
+        {
+            a.levels = levelsToPlay;
+            a.output = lines;
+        });
+        host.Scenes.ActiveScene.Add(obj);
+        GameObject.DontDestroyOnLoad(obj);
+        host.Input.Source = autoplay.script;
+        return autoplay;
+    }
+
+    protected internal override void OnEnable()
+    {
+        GameManager.GameEnded += OnGameEnded;
+        Engine.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameManager.GameEnded -= OnGameEnded;
+        Engine.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    private void OnGameEnded(bool isWin, int stars) => won |= isWin;
+    private void OnSceneLoaded(Scene scene) => scenesLoaded++;
+
+    protected internal override void Start() => StartCoroutine(PlayAll());
+
+    private IEnumerator PlayAll()
+    {
+        foreach (var level in levels)
+        {
+            var result = new AutoplayResult(level);
+            yield return Play(level, result);
+            Results.Add(result);
+            output.WriteLine(result.ToString());
+            output.Flush();
+        }
+        var totals = $"total stars {LevelManager.getAllStar()} score {LevelManager.getAllFen()}";
+        output.WriteLine(totals);
+        output.Flush();
+        Done = true;
+        Engine.Host.Quit();
+    }
+
+    private IEnumerator Play(int level, AutoplayResult result)
+    {
+        GameManager.LevelLoaded = level;
+        var loadsBefore = scenesLoaded;
+        Engine.Scenes.LoadScene(GameScene.Name);
+        yield return new WaitUntil(() => scenesLoaded > loadsBefore);
+        var drawing = GameObject.FindObjectOfType<GameDrawManager>();
+        var game = GameObject.FindObjectOfType<GameManager>();
+        yield return new WaitUntil(() => drawing == null || drawing.inited);
+        if (drawing == null || game == null || game.GameState != GameState.Playing)
+        {
+            result.Reason = "no record";
+            yield break;
+        }
+        var record = LevelFile.LoadLevel(level);
+        if (record == null)
+        {
+            result.Reason = "no record";
+            yield break;
+        }
+        LevelRecordCheck.Repair(record);
+        var path = record.hintData.ChildNodes.Select(n => n.position).ToList();
+        if (path.Count < 2)
+        {
+            result.Reason = "no hint path";
+            yield break;
+        }
+
+        won = false;
+        var loadsAtStart = scenesLoaded;
+        yield return Draw(path);
+
+        var started = Engine.Time.Time;
+        var reason = "";
+        while (true)
+        {
+            if (won)
+            {
+                // Let the win's picture be taken before the next level replaces the scene.
+                for (var i = 0; i < 4; i++) yield return null;
+                result.Won = true;
+                result.Stars = CompleteController.starCount;
+                result.Score = CompleteController.targetFen;
+                result.Time = CompleteController.timeStar;
+                result.Ink = CompleteController.lineStar;
+                result.Hits = drawing.hitCount;
+                result.Shells = game.allPoundShell;
+                yield break;
+            }
+            if (scenesLoaded > loadsAtStart || drawing.IsDestroyed)
+            {
+                result.Reason = reason.Length > 0 ? reason : "restarted";
+                yield break;
+            }
+            if (Engine.Time.Time - started > AttemptLimit)
+            {
+                result.Reason = "time out";
+                yield break;
+            }
+            reason = LossReason(game) ?? reason;
+            yield return null;
+        }
+    }
+
+    private static string? LossReason(GameManager game)
+    {
+        if (game.monsterDown) return "monster fell";
+        foreach (var view in GameObject.FindObjectsOfType<MosterView>())
+            if (view.isOver) return "monster out of view";
+        if (game.lastBeginTime != -2) return "shells at rest";
+        return null;
+    }
+
+    /// <summary>One stroke along the path, fed to the input one frame at a time.</summary>
+    private IEnumerator Draw(IReadOnlyList<Vector2> path)
+    {
+        var points = StrokePath.Resample(path, StepPerFrame);
+        script.Press(script.Now, ToScreen(points[0]));
+        yield return null;
+        for (var i = 1; i < points.Count; i++)
+        {
+            script.MoveTo(script.Now, ToScreen(points[i]));
+            yield return null;
+        }
+        script.Release(script.Now, ToScreen(points[^1]));
+        yield return null;
+    }
+
+    private static Vector2 ToScreen(Vector2 world) => Camera.Main?.WorldToScreen(world) ?? world;
+}
+
+/// <summary>How one level went under the autoplay.</summary>
+public sealed class AutoplayResult(int level)
+{
+    public int Level { get; } = level;
+    public bool Won { get; set; }
+    public string Reason { get; set; } = "";
+    public int Stars { get; set; }
+    public int Score { get; set; }
+    public int Time { get; set; }
+    public int Ink { get; set; }
+    public int Hits { get; set; }
+    public int Shells { get; set; }
+
+    public override string ToString() => Won
+        ? string.Create(CultureInfo.InvariantCulture, $"level {Level}: won stars {Stars} score {Score} time {Time} hits {Hits}/{Shells} ink {Ink}%")
+        : string.Create(CultureInfo.InvariantCulture, $"level {Level}: lost {Reason}");
+}
+
+/// <summary>Points along a polyline no farther apart than a step, first and last points kept.</summary>
+public static class StrokePath
+{
+    public static List<Vector2> Resample(IReadOnlyList<Vector2> path, float step)
+    {
+        var points = new List<Vector2> { path[0] };
+        for (var i = 1; i < path.Count; i++)
+        {
+            var from = path[i - 1];
+            var to = path[i];
+            var length = Vector2.Distance(from, to);
+            var pieces = Math.Max(1, (int)MathF.Ceiling(length / step));
+            for (var k = 1; k <= pieces; k++) points.Add(Vector2.Lerp(from, to, (float)k / pieces));
+        }
+        return points;
+    }
+}

@@ -1,0 +1,85 @@
+using Lumecrest.Autoplay;
+using Lumecrest.Gameplay;
+using Lumecrest.Platform;
+using Lumecrest.Screens;
+
+namespace Lumecrest;
+
+/// <summary>Builds the host for the window or headless and runs the game, or the autoplay, in it.</summary>
+public static class GameLauncher
+{
+    public static int Run(CommandLineOptions options, string dataDir)
+    {
+        var files = new GameFiles(dataDir, AssetsFolder.Default);
+        if (options.Headless) return RunHeadless(options, dataDir, files);
+
+        WindowHost window;
+        try
+        {
+            window = WindowHost.Open();
+        }
+        catch (NoDisplayException ex)
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(ex.Message));
+            return 1;
+        }
+        using (window)
+        {
+            using var host = new GameHost(new HostSetup
+            {
+                Renderer = window.Renderer,
+                InputSource = window.Input,
+                Audio = new RaylibAudio(),
+                Store = new SqliteSettingsStore(dataDir),
+                Files = files,
+                Seed = options.Seed,
+                Headless = false,
+            });
+            if (!Start(host, options)) return 2;
+            var autoplay = options.Autoplay != null ? AutoplayRun.Begin(host, LevelList.Parse(options.Autoplay)!, Console.Out) : null;
+            var status = window.Run(host, options.Frames, options.Screenshot);
+            return autoplay == null ? status : autoplay.ExitCode;
+        }
+    }
+
+    private static int RunHeadless(CommandLineOptions options, string dataDir, GameFiles files)
+    {
+        using var host = new GameHost(new HostSetup
+        {
+            Store = new SqliteSettingsStore(dataDir),
+            Files = files,
+            Seed = options.Seed,
+            Headless = true,
+        });
+        if (!Start(host, options)) return 2;
+        if (options.Screenshot != null) Log.Warn("--screenshot needs a window; headless runs draw nothing");
+        if (options.Autoplay != null)
+        {
+            var autoplay = AutoplayRun.Begin(host, LevelList.Parse(options.Autoplay)!, Console.Out);
+            var limit = options.Frames ?? int.MaxValue;
+            for (var frame = 0; frame < limit && !autoplay.Done; frame++) host.RunFrame(HeadlessFrameSeconds);
+            return autoplay.ExitCode;
+        }
+        host.RunFrames(options.Frames ?? DefaultHeadlessFrames, HeadlessFrameSeconds);
+        return 0;
+    }
+
+    /// <summary>Headless frames last what a 60 Hz window's would, on a simulated clock.</summary>
+    public const double HeadlessFrameSeconds = 1.0 / 60;
+
+    /// <summary>Without --frames a headless run plays ten seconds of game and stops.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    private static bool Start(GameHost host, CommandLineOptions options)
+    {
+        GameScenes.RegisterAll(host.Scenes);
+        var scene = options.Scene ?? GameScenes.First;
+        if (!host.Scenes.Has(scene))
+        {
+            Console.Error.WriteLine($"lumecrest: no scene named '{scene}' (scenes: {string.Join(", ", host.Scenes.SceneNames.Order())})");
+            return false;
+        }
+        host.Scenes.LoadSceneNow(scene);
+        return true;
+    }
+}

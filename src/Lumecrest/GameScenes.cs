@@ -1,0 +1,17 @@
+using Lumecrest.Platform;
+using Lumecrest.Screens;
+
+namespace Lumecrest;
+
+/// <summary>Every scene of the game by name, and the one a run opens with.</summary>
+public static class GameScenes
+{
+    public static string First => GameScene.Name;
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        EngineDemo.Register(scenes);
+        GameScene.Register(scenes);
+        PlaceholderScenes.Register(scenes);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Lumecrest.Platform;
+
+namespace Lumecrest.Gameplay;
+
+/// <summary>
+/// Plays a monster's animation parameters on its sprite: a squash and a wince when hit, a sad face
+/// when the attempt is lost, crossed eyes when it dies, and a gentle idle bob otherwise.
+/// </summary>
+public sealed class MonsterLook : Component
+{
+    public int kind = 1;
+    public Animator? animator;
+
+    private SpriteRenderer? sprite;
+    private Texture? resting;
+    private Texture? lastApplied;
+    private Vector2 baseScale = Vector2.One;
+    private float clock;
+
+    protected internal override void Awake()
+    {
+        sprite = GetComponent<SpriteRenderer>();
+        baseScale = Transform.LocalScale;
+        resting = sprite?.Texture;
+        lastApplied = resting;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (sprite == null || animator == null) return;
+        // Someone else gave the sprite a new face (the happy face after many hits): from now on this
+        // monster rests happy, in its own kind's looks.
+        if (sprite.Texture != lastApplied) resting = GameArt.Monster(kind, MonsterMood.Happy);
+
+        var mood = animator.GetBool("die") ? MonsterMood.Dead
+            : animator.GetBool("lost") ? MonsterMood.Lost
+            : animator.GetBool("attack") ? MonsterMood.Attack
+            : MonsterMood.Normal;
+        var texture = mood == MonsterMood.Normal ? resting : GameArt.Monster(kind, mood);
+        sprite.Texture = texture;
+        lastApplied = texture;
+
+        clock += Engine.Time.DeltaTime;
+        var squash = mood switch
+        {
+            MonsterMood.Attack => new Vector2(1.12f, 0.88f),
+            MonsterMood.Dead => new Vector2(1.15f, 0.8f),
+            _ => new Vector2(1f, 1f + 0.03f * MathF.Sin(clock * 3f)),
+        };
+        Transform.LocalScale = baseScale * squash;
+    }
+}
+
+/// <summary>A cannon's kick while its "fire" parameter is on.</summary>
+public sealed class CannonRecoil : Component
+{
+    public Animator? animator;
+    private Vector2 rest;
+    private float clock;
+
+    protected internal override void Awake() => rest = Transform.LocalPosition;
+
+    protected internal override void LateUpdate()
+    {
+        if (animator == null) return;
+        if (!animator.GetBool("fire"))
+        {
+            if (Transform.LocalPosition != rest) Transform.LocalPosition = rest;
+            return;
+        }
+        clock += Engine.Time.DeltaTime;
+        var kick = 0.05f * MathF.Abs(MathF.Sin(clock * 8.4f));
+        Transform.LocalPosition = rest + new Vector2(kick, -kick);
+    }
+}

@@ -1,0 +1,26 @@
+using Lumecrest.Localization;
+using Lumecrest.Platform;
+using Lumecrest.Sdk;
+
+namespace Lumecrest.Screens;
+
+/// <summary>
+/// The objects that live for the whole run (sound, screenshot relay, SDK start-up, texts). Every
+/// scene asks for them, so any scene can be the first one a run opens.
+/// </summary>
+public static class RunServices
+{
+    public static void Ensure()
+    {
+        SoundManager.CreateObject();
+        ScreenshotSharer.Ensure();
+        _ = LocalizationManager.Instance;
+        if (GameObject.FindObjectOfType<SDKController>() == null)
+        {
+            var sdk = new GameObject("SDKController");
+            sdk.AddComponent<SDKController>();
+            Engine.Scenes.ActiveScene.Add(sdk);
+            GameObject.DontDestroyOnLoad(sdk);
+        }
+    }
+}

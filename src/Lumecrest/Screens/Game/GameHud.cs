@@ -1,0 +1,143 @@
+using System.Numerics;
+using Lumecrest.Gameplay;
+using Lumecrest.Localization;
+using Lumecrest.Platform;
+
+namespace Lumecrest.Screens;
+
+/// <summary>
+/// The game scene's interface: the level badge, home, retry and hint buttons, the ink gauge with its
+/// stars, the countdown badge, the drawing magnifier and the scene fader, in logical screen pixels.
+/// </summary>
+public sealed class GameHud
+{
+    public required GameplayUIManager Controls { get; init; }
+    public required UiSlider Ink { get; init; }
+    public required UiText InkPercent { get; init; }
+    public required UiImage Star2 { get; init; }
+    public required UiImage Star3 { get; init; }
+    public required UiText LevelNumber { get; init; }
+    public required smallViewController Magnifier { get; init; }
+
+    public static GameHud Build(Scene scene)
+    {
+        var canvas = UiBuild.Canvas(scene, "HUD", 10);
+        var root = canvas.Transform;
+
+        var bar = UiBuild.Image(root, "TopBar", new Vector2(270, 62), new Vector2(540, 124), Palette.Panel.WithAlpha(0.92f));
+        bar.RaycastTarget = true;
+        UiBuild.Image(root, "TopBarEdge", new Vector2(270, 125), new Vector2(540, 3), Palette.PanelBorder).RaycastTarget = false;
+
+        var controls = canvas.GameObject.AddComponent<GameplayUIManager>();
+        var home = IconButton(root, "Home", GameArt.HomeIcon, new Vector2(44, 44), Palette.ButtonCool, controls.GoToHome);
+        var retry = IconButton(root, "Retry", GameArt.RetryIcon, new Vector2(112, 44), Palette.ButtonWarm, controls.Retry);
+        var hint = IconButton(root, "Hint", GameArt.HintBulb, new Vector2(496, 44), Palette.ButtonGo, controls.ShowHint);
+        var next = IconButton(root, "Next", GameArt.NextIcon, new Vector2(428, 44), Palette.ButtonGo, controls.NextLevel);
+        next.GameObject.SetActive(false);
+        Caption(hint.Transform, LocalizationTags.GameHint);
+        Caption(retry.Transform, LocalizationTags.GameRetry);
+        Caption(home.Transform, LocalizationTags.CommonHome);
+
+        UiBuild.Image(root, "LevelBadge", new Vector2(270, 46), new Vector2(76, 76), Palette.ButtonWarm, 38).RaycastTarget = false;
+        var number = UiBuild.Text(root, "LevelNumber", "1", new Vector2(270, 46), new Vector2(76, 60), 40, Palette.TextLight);
+        number.RaycastTarget = false;
+
+        var drop = UiBuild.Image(root, "InkDrop", new Vector2(40, 100), new Vector2(26, 26), Color.White);
+        drop.Texture = GameArt.InkDrop;
+        drop.RaycastTarget = false;
+        var ink = UiBuild.Slider(root, "Ink", new Vector2(214, 100), new Vector2(300, 14), 0f, 1f, 1f, interactable: false);
+        if (ink.Fill is UiImage fill) fill.Color = Palette.Ink;
+        var percent = UiBuild.Text(root, "InkPercent", "100 %", new Vector2(404, 100), new Vector2(70, 30), 22, Palette.TextDark);
+        percent.RaycastTarget = false;
+        var star1 = StarIcon(root, "Star1", new Vector2(452, 100));
+        var star2 = StarIcon(root, "Star2", new Vector2(483, 100));
+        var star3 = StarIcon(root, "Star3", new Vector2(514, 100));
+        _ = star1;
+
+        var badge = UiBuild.Group(root, "Countdown", new Vector2(270, 360));
+        UiBuild.Image(badge.Transform, "Disc", Vector2.Zero, new Vector2(150, 150), Palette.ButtonDanger, 75).RaycastTarget = false;
+        var caption = UiBuild.Text(badge.Transform, "Caption", "", new Vector2(0, -42), new Vector2(150, 30), 20, Palette.TextLight);
+        caption.GameObject.AddComponent<LocalizedText>(l => l.txtTag = LocalizationTags.GameCountdown);
+        var seconds = UiBuild.Text(badge.Transform, "Seconds", "3", new Vector2(0, 12), new Vector2(150, 90), 72, Palette.TextLight);
+        var lastTime = badge.AddComponent<ImageLastTime>(b => b.textTime = seconds);
+        badge.SetActive(false);
+
+        var lens = UiBuild.RawImage(root, "Magnifier", new Vector2(400, 250), new Vector2(150, 150));
+        lens.RaycastTarget = false;
+        lens.GameObject.AddComponent<MagnifierLens>();
+        var magnifier = canvas.GameObject.AddComponent<smallViewController>(m => { m.renderImage = lens; m.size = 150; });
+
+        controls.btnNext = next.GameObject;
+        controls.btnRetry = retry.GameObject;
+        controls.btnRestart = retry.GameObject;
+        controls.btnHint = hint.GameObject;
+        controls.imgLastTime = lastTime;
+        var freeHint = UiBuild.Image(hint.Transform, "FreeHint", new Vector2(22, -22), new Vector2(30, 18), Palette.ButtonDanger, 9);
+        controls.imgFreeHint = freeHint;
+        controls.textFreeHint = UiBuild.Text(freeHint.Transform, "Text", "", Vector2.Zero, new Vector2(30, 18), 12, Palette.TextLight);
+
+        canvas.GameObject.AddComponent<GameKeys>(k => k.controls = controls);
+        SceneFader.Build(scene);
+
+        return new GameHud
+        {
+            Controls = controls,
+            Ink = ink,
+            InkPercent = percent,
+            Star2 = star2,
+            Star3 = star3,
+            LevelNumber = number,
+            Magnifier = magnifier,
+        };
+    }
+
+    private static UiButton IconButton(Transform parent, string name, Texture icon, Vector2 center, Color color, Action onClick)
+    {
+        var button = UiBuild.Button(parent, name, "", center, new Vector2(56, 56), onClick, color);
+        var image = UiBuild.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(34, 34), Color.White);
+        image.Texture = icon;
+        image.RaycastTarget = false;
+        return button;
+    }
+
+    private static void Caption(Transform button, string tag)
+    {
+        var text = UiBuild.Text(button, "Caption", "", new Vector2(0, 40), new Vector2(90, 20), 15, Palette.TextDark);
+        text.RaycastTarget = false;
+        text.GameObject.AddComponent<LocalizedText>(l => l.txtTag = tag);
+    }
+
+    private static UiImage StarIcon(Transform parent, string name, Vector2 center)
+    {
+        var star = UiBuild.Image(parent, name, center, new Vector2(28, 28), Color.White);
+        star.Texture = GameArt.StarFull;
+        star.RaycastTarget = false;
+        return star;
+    }
+}
+
+/// <summary>R retries the level and Esc goes home, as the buttons do.</summary>
+public sealed class GameKeys : Component
+{
+    public GameplayUIManager? controls;
+
+    protected internal override void Update()
+    {
+        if (controls == null) return;
+        if (Engine.Input.GetKeyDown(Key.R)) controls.Retry();
+        else if (Engine.Input.GetKeyDown(Key.Escape)) controls.GoToHome();
+    }
+}
+
+/// <summary>The black overlay every scene fades in from and out to.</summary>
+public static class SceneFader
+{
+    public static SceneFadeInOut Build(Scene scene)
+    {
+        var canvas = UiBuild.Canvas(scene, "Fader", 1000);
+        var overlay = UiBuild.Image(canvas.Transform, "Overlay", new Vector2(270, 480), new Vector2(540, 960), Color.Black);
+        // The fade never takes clicks: a player can start drawing while the board is still appearing.
+        overlay.RaycastTarget = false;
+        return overlay.GameObject.AddComponent<SceneFadeInOut>(f => f.overlay = overlay);
+    }
+}

@@ -1,0 +1,107 @@
+#!/usr/bin/env python3
+"""Writes assets/Resources/Json/LevelsData.json from the level designs below.
+
+Each level is a dict: cannons, monsters, obstacles, the hint path (a list of points the winning
+stroke runs through, in drawing order), whether the hint shows by itself, and optional thresholds.
+Run it from anywhere: python3 tools/make-levels.py
+"""
+import json
+import math
+import os
+
+IDENTITY = {"x": 0.0, "y": 0.0, "z": 0.0, "w": 1.0}
+
+
+def rot(degrees):
+    half = math.radians(degrees) / 2
+    return {"x": 0.0, "y": 0.0, "z": round(math.sin(half), 6), "w": round(math.cos(half), 6)}
+
+
+def vec(x, y):
+    return {"x": float(x), "y": float(y)}
+
+
+def placed(id_, x, y, angle=0.0, sx=1.0, sy=1.0, direction=0, speed=0.0):
+    return {
+        "id": id_,
+        "position": vec(x, y),
+        "rotation": rot(angle) if angle else IDENTITY,
+        "scale": vec(sx, sy),
+        "rotateDirection": direction,
+        "rotatingSpeed": float(speed),
+    }
+
+
+def cannon(x, y, angle, shells=10, speed=0.25, mass=0, pid=0):
+    d = placed("Pound", x, y)
+    d.update({"maxShell": shells, "minShell": shells, "level": 1, "angle": angle,
+              "shellSpeed": speed, "pid": pid, "shellMass": mass})
+    return d
+
+
+MONSTER_NAMES = {1: "MONSTER_Blob", 2: "MONSTER_Horn", 3: "MONSTER_Tall"}
+
+
+def monster(x, y, kind=1, hp=3, mid=0, mass=0, scale=1.0):
+    d = placed(MONSTER_NAMES[kind], x, y, sx=scale, sy=scale)
+    d.update({"maxHP": hp, "minHP": hp, "level": kind, "mid": mid, "mass": mass})
+    return d
+
+
+def obstacle(id_, x, y, angle=0.0, sx=1.0, sy=1.0, direction=0, speed=0.0):
+    return placed(id_, x, y, angle, sx, sy, direction, speed)
+
+
+def hint(points, auto=False):
+    return {
+        "autoHint": auto,
+        "position": vec(0, 0),
+        "rotation": IDENTITY,
+        "scale": vec(1, 1),
+        "ChildNodes": [
+            {"autoHint": False, "position": vec(x, y), "rotation": IDENTITY, "scale": vec(1, 1), "ChildNodes": []}
+            for (x, y) in points
+        ],
+    }
+
+
+def level(number, cannons, monsters, obstacles, path, auto=False, line=None, time=None, hits=None, masses=None):
+    line_mass, down_mass, zhuan_mass = masses or (0, 0, 0)
+    return {
+        "levelNumber": number,
+        "listPoundData": cannons,
+        "listMonsterData": monsters,
+        "hintData": hint(path, auto),
+        "listObstacleData": obstacles,
+        "lineStar": line or [],
+        "timeStar": time or [],
+        "hitStar": hits or [],
+        "lineMass": line_mass,
+        "downMass": down_mass,
+        "zhuanMass": zhuan_mass,
+    }
+
+
+LEVELS = [
+    # 1. One cannon, one monster on a pedestal: a ramp carries the shells across.
+    level(1,
+          [cannon(-3.4, 4.6, 1)],
+          [monster(3.2, -3.1, kind=1, hp=3)],
+          [obstacle("Block", 3.2, -4.6, sx=1.6, sy=2.4),
+           obstacle("Block", -2.6, -1.0, sx=1.2, sy=1.0)],
+          [(-3.4, 2.6), (-1.0, 1.2), (1.6, -0.8), (2.6, -1.6)],
+          auto=True),
+]
+
+
+def main():
+    root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+    out = os.path.join(root, "assets", "Resources", "Json", "LevelsData.json")
+    pieces = [json.dumps(l, separators=(",", ":"), ensure_ascii=False) for l in LEVELS]
+    with open(out, "w", encoding="utf-8") as f:
+        f.write(";\n".join(pieces))
+    print(f"wrote {len(pieces)} levels to {out}")
+
+
+if __name__ == "__main__":
+    main()
