@@ -21,11 +21,13 @@ public sealed class HealthBar : Renderer2D
         set => current = Math.Clamp(value, minValue, maxValue);
     }
 
+    /// <summary>Where the bar is drawn from the point its follower places it at: above a monster's head.</summary>
+    public Vector2 drawOffset = new(0.25f, 1.15f);
+
     protected internal override void Draw(DrawList list)
     {
-        // The bar hangs from its left end, so a follower can place it by its corner like a slider.
-        var left = Transform.Position;
-        var center = left + new Vector2(size.X / 2f, 0);
+        var center = Transform.Position + drawOffset;
+        var left = center - new Vector2(size.X / 2f, 0);
         list.Rect(center, size + new Vector2(0.06f, 0.06f), 0, back, DrawSpace.World, SortingOrder, 0.08f);
         var share = maxValue > minValue ? (current - minValue) / (maxValue - minValue) : 0f;
         if (share <= 0) return;
