@@ -1,0 +1,23 @@
+namespace Lumecrest.Gameplay;
+
+/// <summary>Repeatable scatter for the art (speckles, pebbles, grain): the same inputs always give the same value, so textures are identical on every run.</summary>
+internal static class ArtNoise
+{
+    /// <summary>A value in [0, 1) from the integer triple.</summary>
+    public static float Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            var h = (uint)x * 0x8DA6B343u ^ (uint)y * 0xD8163841u ^ (uint)seed * 0xCB1AB31Fu;
+            h ^= h >> 16;
+            h *= 0x7FEB352Du;
+            h ^= h >> 15;
+            h *= 0x846CA68Bu;
+            h ^= h >> 16;
+            return (h >> 8) / 16777216f;
+        }
+    }
+
+    /// <summary>A value in [<paramref name="min"/>, <paramref name="max"/>) from the index and seed.</summary>
+    public static float Range(int index, int seed, float min, float max) => min + (max - min) * Hash(index, seed, 7919);
+}

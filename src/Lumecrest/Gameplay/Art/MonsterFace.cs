@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Lumecrest.Gameplay;
+
+/// <summary>Where a monster kind keeps its features, in pixels of its texture.</summary>
+internal sealed record MonsterFace(Vector2[] Eyes, float EyeRadius, Vector2 Mouth, float MouthWidth, Vector2[] Cheeks, bool Fang = false);
