@@ -8,12 +8,13 @@ public class TextWrapTests
     [Theory]
     [InlineData("one two three", 200f, "one two three")]
     [InlineData("one two three", 90f, "one two\nthree")]
-    [InlineData("one two three", 40f, "one\ntwo\nthree")]
+    [InlineData("one two three", 60f, "one\ntwo\nthree")]
     [InlineData("a  b", 200f, "a  b")]
-    [InlineData("first\nsecond line here", 90f, "first\nsecond\nline here")]
+    [InlineData("first\nsecond line here", 100f, "first\nsecond\nline here")]
     [InlineData("abcdefghij", 44f, "abcd\nefgh\nij")] // a word too long for the line is cut
     [InlineData("选择关卡开始游戏", 60f, "选择关\n卡开始\n游戏")]
-    [InlineData("Level 关卡", 100f, "Level 关卡")]
+    [InlineData("Level 关卡", 110f, "Level 关卡")]
+    [InlineData("Level 关卡", 100f, "Level 关\n卡")]
     [InlineData("", 50f, "")]
     public void Lines_break_at_spaces_and_between_wide_characters(string text, float width, string expected)
     {

@@ -226,6 +226,23 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_sprite_fades_out_and_its_fade_ends_with_the_sprite()
+    {
+        var sprite = box.AddComponent<SpriteRenderer>();
+        sprite.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        sprite.DOFade(0f, 0.1f);
+        host.RunFrames(6, Frame);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), sprite.Color);
+
+        var fadeIn = sprite.DOFade(1f, 1f);
+        host.RunFrames(2, Frame);
+        GameObject.Destroy(sprite);
+        host.RunFrames(2, Frame);
+        Assert.False(fadeIn.IsActive);
+        Assert.False(fadeIn.IsComplete);
+    }
+
+    [Fact]
     public void A_sequence_plays_its_steps_in_order_each_from_where_the_last_ended()
     {
         var log = new List<string>();

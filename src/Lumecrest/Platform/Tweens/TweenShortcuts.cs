@@ -21,6 +21,13 @@ public static class TweenShortcuts
     public static Tweener<float> DOLocalRotate(this Transform transform, float degrees, float duration)
         => Tweens.To(() => transform.LocalRotation, r => transform.LocalRotation = r, degrees, duration).SetTarget(transform);
 
+    /// <summary>Fades a sprite's alpha, keeping whatever tint its colour is given meanwhile.</summary>
+    public static Tweener<float> DOFade(this SpriteRenderer sprite, float alpha, float duration)
+        => Tweens.ToAlpha(() => sprite.Color, c => sprite.Color = c, alpha, duration).SetTarget(sprite);
+
+    public static Tweener<Color> DOColor(this SpriteRenderer sprite, Color to, float duration)
+        => Tweens.To(() => sprite.Color, c => sprite.Color = c, to, duration).SetTarget(sprite);
+
     public static Tweener<float> DOOrthoSize(this Camera camera, float to, float duration)
         => Tweens.To(() => camera.OrthographicSize, s => camera.OrthographicSize = s, to, duration).SetTarget(camera);
 }
