@@ -1,8 +1,8 @@
 namespace Lumecrest.Platform;
 
 /// <summary>
-/// The size in pixels of the picture the player sees: the window's drawable size, or the logical
-/// 540 × 960 when there is no window. The window host keeps it current.
+/// The size in pixels of the picture the player sees: the letterboxed game picture inside the
+/// window, or the logical 540 × 960 when there is no window. The window host keeps it current.
 /// </summary>
 public static class Screen
 {

@@ -95,6 +95,8 @@ public sealed class WindowHost : IDisposable
             {
                 if (Raylib.WindowShouldClose() || host.QuitRequested || Volatile.Read(ref interrupted)) break;
                 HandleWindowKeys();
+                var picture = Letterbox.Fit(Size, Camera.ScreenSize).Viewport;
+                Screen.SetSize((int)picture.Width, (int)picture.Height);
                 host.RunFrame(Raylib.GetFrameTime());
                 // A host with another renderer would never hand the window its events; keep it alive.
                 if (!drawsItself) PresentBlank();

@@ -21,6 +21,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     private readonly HashSet<int> codepoints;
     private readonly HashSet<int> pending = new();
     private readonly Dictionary<string, PreparedText> texts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> noted = new(StringComparer.Ordinal);
     private Font font;
     private bool ownsFont;
 
@@ -45,7 +46,9 @@ internal sealed unsafe class RaylibFont : IDisposable
     /// <summary>Remembers characters of <paramref name="text"/> that the atlas lacks.</summary>
     public void Note(string text)
     {
-        if (path == null || texts.ContainsKey(text)) return;
+        // Measuring prepares a text too, so "prepared" does not mean "its characters were looked at".
+        if (path == null || !noted.Add(text)) return;
+        if (noted.Count > MaxCachedTexts) noted.Clear();
         foreach (var rune in text.EnumerateRunes())
             if (FontCodepoints.IsDrawable(rune.Value) && !codepoints.Contains(rune.Value)) pending.Add(rune.Value);
     }
