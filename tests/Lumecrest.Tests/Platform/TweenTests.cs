@@ -127,6 +127,22 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_tween_holds_its_value_and_its_remaining_time()
+    {
+        var value = 0f;
+        var tween = Tweens.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear);
+        host.RunFrames(15, Frame);
+        tween.Pause();
+        host.RunFrames(60, Frame);
+        Assert.Equal(0.5f, value, 3);
+        tween.Play();
+        host.RunFrames(14, Frame);
+        Assert.True(tween.IsActive);
+        host.RunFrames(1, Frame);
+        Assert.Equal(1f, value);
+    }
+
+    [Fact]
     public void Endless_loops_never_complete()
     {
         var value = 0f;

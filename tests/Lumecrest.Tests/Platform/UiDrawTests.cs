@@ -139,6 +139,19 @@ public class UiDrawTests : IDisposable
     }
 
     [Fact]
+    public void Widgets_fade_and_change_colour_through_tweens()
+    {
+        var image = UiBuild.Image(ui.Root, "Flash", new Vector2(100, 100), new Vector2(50, 50), new Color(1, 0, 0, 1));
+        var label = UiBuild.Text(ui.Root, "Note", "saved", new Vector2(100, 200), new Vector2(100, 40));
+        image.DOColor(new Color(0, 0, 1, 1), 0.25f);
+        label.DOFade(0f, 0.25f);
+        ui.Run(15);
+        Assert.Equal(new Color(0, 0, 1, 1), image.Color);
+        Assert.Equal(0f, label.Color.A);
+        Assert.DoesNotContain(Drawn(), c => c.Kind == DrawKind.Text && c.Color.A > 0);
+    }
+
+    [Fact]
     public void Elements_outside_any_canvas_draw_nothing()
     {
         ui.Scene.Create("Loose", o => o.AddComponent<UiImage>());

@@ -93,6 +93,9 @@ public class UiSliderToggleTests : IDisposable
         Assert.True(toggle.IsOn);
         Assert.True(toggle.Checkmark!.Visible);
         Assert.Equal(new[] { false, true }, seen);
+
+        toggle.isOn = false; // set by code: announced as well
+        Assert.Equal(new[] { false, true, false }, seen);
     }
 
     [Theory]

@@ -26,13 +26,6 @@ public static class Tweens
     public static Tweener<float> ToAlpha(Func<Color> getter, Action<Color> setter, float to, float duration)
         => To(() => getter().A, a => setter(getter().WithAlpha(Math.Clamp(a, 0f, 1f))), to, duration);
 
-    /// <summary>A tween that changes nothing and lasts <paramref name="seconds"/>: a timer with the tween's settings.</summary>
-    public static Tweener<float> Wait(float seconds)
-    {
-        var dummy = 0f;
-        return To(() => dummy, v => dummy = v, 1f, seconds);
-    }
-
     public static Sequence Sequence() => Runner.Add(new Sequence());
 
     public static int Kill(object target, bool complete = false) => Runner.Kill(target, complete);

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Lumecrest.Platform;
 
 /// <summary>
-/// One-line builders for the usual widgets. Each makes a child object of <paramref name="parent"/>-style
-/// parents (a canvas or a widget), centred at the given position in logical pixels from the parent's
-/// centre (from the screen's top-left corner for a canvas' children), and returns its main component:
+/// One-line builders for the usual widgets. Each makes a new object under the given parent (a canvas'
+/// transform or a widget's), centred at the given position in logical pixels from the parent's centre
+/// (from the screen's top-left corner for a canvas' children), and returns its main component:
 /// <code>
 /// var canvas = UiBuild.Canvas(scene);
 /// var play = UiBuild.Button(canvas.Transform, "Play", "Play", new Vector2(270, 800), new Vector2(300, 90), StartGame);

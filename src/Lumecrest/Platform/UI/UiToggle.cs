@@ -6,7 +6,7 @@ namespace Lumecrest.Platform;
 /// </summary>
 public sealed class UiToggle : UiSelectable
 {
-    private bool isOn;
+    private bool on;
     private UiToggleGroup? group;
     private UiElement? checkmark;
 
@@ -14,8 +14,15 @@ public sealed class UiToggle : UiSelectable
 
     public bool IsOn
     {
-        get => isOn;
+        get => on;
         set => Set(value, notify: true);
+    }
+
+    /// <summary>The same as <see cref="IsOn"/>, under the name screen code knows it by.</summary>
+    public bool isOn
+    {
+        get => IsOn;
+        set => IsOn = value;
     }
 
     /// <summary>The graphic shown while on.</summary>
@@ -45,16 +52,16 @@ public sealed class UiToggle : UiSelectable
 
     protected override void OnClicked()
     {
-        if (isOn && group != null && !group.AllowSwitchOff) return;
-        IsOn = !isOn;
+        if (on && group != null && !group.AllowSwitchOff) return;
+        IsOn = !on;
     }
 
     protected internal override void OnDestroy() => group?.Remove(this);
 
     private void Set(bool value, bool notify)
     {
-        if (isOn == value) return;
-        isOn = value;
+        if (on == value) return;
+        on = value;
         if (value) group?.TurnOffOthers(this);
         ShowCheckmark();
         if (notify) onValueChanged.Invoke(value);
@@ -62,6 +69,6 @@ public sealed class UiToggle : UiSelectable
 
     private void ShowCheckmark()
     {
-        if (checkmark != null && !checkmark.IsDestroyed) checkmark.Visible = isOn;
+        if (checkmark != null && !checkmark.IsDestroyed) checkmark.Visible = on;
     }
 }
