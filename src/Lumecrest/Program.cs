@@ -24,7 +24,7 @@ public static class Program
             Console.Out.WriteLine("lumecrest " + GameInfo.Version);
             return 0;
         }
-        if (options.Bench) return Benchmarks.Run(Console.Out);
+        if (options.Bench) return Bench.Benchmarks.Run(Console.Out);
 
         var dataDir = DataFolders.Resolve(options.DataDir);
         try

@@ -1,0 +1,11 @@
+namespace Lumecrest.Bench;
+
+/// <summary>The --bench run: the busiest shipped level, then the engine's physics against bare Aether (its last line is the ratio).</summary>
+public static class Benchmarks
+{
+    public static int Run(TextWriter output)
+    {
+        var status = LevelBenchmark.Run(output);
+        return status;
+    }
+}
