@@ -1,0 +1,96 @@
+using Lumecrest.Gameplay;
+
+namespace Lumecrest.Tests.Program;
+
+/// <summary>The command line as a player or a script meets it, run in-process.</summary>
+public class ProgramTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "lc-program-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    private static (int Status, string Out, string Err) Run(params string[] args)
+    {
+        var oldOut = Console.Out;
+        var oldErr = Console.Error;
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            GameManager.ResetStatics();
+            var status = Lumecrest.Program.Main(args);
+            return (status, output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--seed", "many")]
+    [InlineData("--autoplay", "ten")]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_status_2(params string[] args)
+    {
+        var (status, _, err) = Run(args);
+        Assert.Equal(2, status);
+        Assert.Contains("usage: lumecrest", err);
+    }
+
+    [Fact]
+    public void Help_and_version_answer_and_exit_0()
+    {
+        Assert.Equal(0, Run("--help").Status);
+        var (status, output, _) = Run("--version");
+        Assert.Equal(0, status);
+        Assert.StartsWith("lumecrest ", output);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_known_names()
+    {
+        var (status, _, err) = Run("--headless", "--data-dir", dataDir, "--scene", "Nowhere");
+        Assert.Equal(2, status);
+        Assert.Contains("no scene named 'Nowhere'", err);
+        Assert.Contains("GameScene", err);
+    }
+
+    [Fact]
+    public void A_headless_run_stops_after_its_frames_and_keeps_the_selected_level()
+    {
+        var (status, _, _) = Run("--headless", "--data-dir", dataDir, "--scene", "GameScene", "--frames", "30");
+        Assert.Equal(0, status);
+        var (dumpStatus, dump, _) = Run("--data-dir", dataDir, "--dump-settings");
+        Assert.Equal(0, dumpStatus);
+        Assert.Contains("LAST_SELECTED_LEVEL\t1", dump.Split('\n').Select(l => l.TrimEnd('\r')));
+    }
+
+    [Fact]
+    public void Autoplay_wins_level_1_and_the_store_shows_its_stars_score_and_totals()
+    {
+        var (status, output, _) = Run("--headless", "--data-dir", dataDir, "--autoplay", "1");
+        Assert.True(status == 0, output);
+        var line = output.Split('\n').First(l => l.StartsWith("level 1:", StringComparison.Ordinal));
+        Assert.StartsWith("level 1: won stars ", line);
+
+        var entries = Run("--data-dir", dataDir, "--dump-settings").Out
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.TrimEnd('\r').Split('\t'))
+            .ToDictionary(p => p[0], p => p[1]);
+        var stars = int.Parse(entries["LevelSolved1"]);
+        var score = int.Parse(entries["LevelSolvedfen1"]);
+        Assert.InRange(stars, 1, 3);
+        Assert.Contains($"won stars {stars} score {score} ", line);
+        Assert.Equal(stars.ToString(), entries["AllStar"]);
+        Assert.Equal(score.ToString(), entries["AllFen"]);
+        Assert.Equal("1", entries["LAST_SELECTED_LEVEL"]);
+    }
+}
