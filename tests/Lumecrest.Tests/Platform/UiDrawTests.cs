@@ -108,6 +108,27 @@ public class UiDrawTests : IDisposable
     }
 
     [Fact]
+    public void Wrapped_lines_are_broken_again_when_the_font_starts_measuring_differently()
+    {
+        UiBuild.Text(ui.Root, "Hint", "aa bb cc dd", new Vector2(270, 500), new Vector2(100, 200), fontSize: 20, wrap: true);
+        ui.Run();
+        Assert.Equal("aa bb cc dd".Length, Drawn().Single().Text!.Replace("\n", " ").Length);
+        var before = Drawn().Single().Text!.Split('\n').Length;
+        try
+        {
+            // As a window's font does once it has learnt characters it measured by a guess before.
+            TextMetrics.Backend = (text, size) => TextMetrics.Estimate(text, size) * new Vector2(2, 1);
+            var after = Drawn().Single().Text!.Split('\n');
+            Assert.True(after.Length > before);
+            Assert.All(after, l => Assert.True(TextMetrics.Measure(l, 20).X <= 100f, l));
+        }
+        finally
+        {
+            TextMetrics.Backend = null;
+        }
+    }
+
+    [Fact]
     public void A_pressed_button_and_its_label_are_drawn_smaller_about_its_centre()
     {
         var button = UiBuild.Button(ui.Root, "Go", "Go", new Vector2(270, 800), new Vector2(300, 90));

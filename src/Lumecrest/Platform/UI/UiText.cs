@@ -9,6 +9,7 @@ public sealed class UiText : UiElement
     private string wrapSource = "";
     private float wrapSize;
     private float wrapWidth;
+    private float wrapMeasure;
     private string wrapped = "";
 
     public UiText()
@@ -30,11 +31,15 @@ public sealed class UiText : UiElement
     public string Layout(float fontSize, float width)
     {
         if (!Wrap || string.IsNullOrEmpty(Text)) return Text ?? "";
-        if (Text != wrapSource || fontSize != wrapSize || width != wrapWidth)
+        // The window's font measures a character properly only once it has learnt it, so a change in
+        // the text's measured width means the breaks must be found again.
+        var measure = TextMetrics.Measure(Text, fontSize).X;
+        if (Text != wrapSource || fontSize != wrapSize || width != wrapWidth || measure != wrapMeasure)
         {
             wrapSource = Text;
             wrapSize = fontSize;
             wrapWidth = width;
+            wrapMeasure = measure;
             wrapped = TextWrap.Wrap(Text, fontSize, width);
         }
         return wrapped;
