@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Lumecrest.Platform;
+
+namespace Lumecrest.Tests.Platform;
+
+/// <summary>
+/// Runs the built game as a child process in a real window: on the session's display, else on an X
+/// virtual framebuffer started here. Without either there is nothing to run on, and <see cref="Display"/>
+/// is null with a note in <see cref="SkipReason"/>.
+/// </summary>
+public sealed class WindowRig : IDisposable
+{
+    public static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(150);
+
+    private readonly ScratchFolder folder = new();
+    private Process? xvfb;
+
+    public WindowRig()
+    {
+        Display = FindOrStartDisplay(out var reason);
+        SkipReason = reason;
+    }
+
+    public string? Display { get; }
+    public string SkipReason { get; }
+
+    /// <summary>A path in this rig's own scratch folder (also the child's XDG data home, "xdg").</summary>
+    public string this[string name] => folder[name];
+
+    public void Dispose()
+    {
+        if (xvfb is { HasExited: false })
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+        xvfb?.Dispose();
+        folder.Dispose();
+    }
+
+    /// <summary>Runs the game to its end with <paramref name="args"/> on <paramref name="display"/> (no display when null).</summary>
+    public (int Status, string Stdout, string Stderr) RunGame(string? display, params string[] args)
+    {
+        using var child = Process.Start(GameStart(display, args))!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var stderr = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(ChildTimeout))
+        {
+            child.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish within {ChildTimeout.TotalSeconds} s");
+        }
+        child.WaitForExit();
+        return (child.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The built game, run with <paramref name="args"/> on <paramref name="display"/> (none when null) and a data folder of its own.</summary>
+    public ProcessStartInfo GameStart(string? display, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "lumecrest.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException($"the game is not built next to the tests ({dll})");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) start.Environment["DISPLAY"] = display;
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        start.Environment["XDG_DATA_HOME"] = folder["xdg"];
+        return start;
+    }
+
+    /// <summary>How many distinct colours a sparse sample of the picture holds: one flat colour gives 1.</summary>
+    public static int SampledColours(Texture picture)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < picture.Pixels.Length; i += 4 * 97)
+            colours.Add(picture.Pixels[i] << 16 | picture.Pixels[i + 1] << 8 | picture.Pixels[i + 2]);
+        return colours.Count;
+    }
+
+    /// <summary>The share of sampled pixels that differ clearly between two pictures of the same size.</summary>
+    public static double ShareDifferent(Texture a, Texture b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return 1;
+        int differ = 0, samples = 0;
+        for (var i = 0; i < a.Pixels.Length; i += 4 * 53)
+        {
+            samples++;
+            var d = Math.Abs(a.Pixels[i] - b.Pixels[i]) + Math.Abs(a.Pixels[i + 1] - b.Pixels[i + 1]) + Math.Abs(a.Pixels[i + 2] - b.Pixels[i + 2]);
+            if (d > 30) differ++;
+        }
+        return samples == 0 ? 0 : (double)differ / samples;
+    }
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private string? FindOrStartDisplay(out string reason)
+    {
+        reason = "";
+        var own = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(own) && DisplayCheck.HasDisplay(own, null, null, out _)) return own;
+
+        var xvfbPath = FindOnPath("Xvfb");
+        if (xvfbPath == null)
+        {
+            reason = "skipped: no display and no Xvfb to make one";
+            return null;
+        }
+        for (var number = 99; number < 140; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            var display = $":{number}";
+            xvfb = Process.Start(new ProcessStartInfo(xvfbPath)
+            {
+                ArgumentList = { display, "-screen", "0", "1280x1100x24", "-nolisten", "tcp" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            for (var wait = 0; wait < 100; wait++)
+            {
+                if (xvfb == null || xvfb.HasExited) break;
+                if (DisplayCheck.HasDisplay(display, null, null, out _)) return display;
+                Thread.Sleep(50);
+            }
+            if (xvfb is { HasExited: false }) xvfb.Kill();
+            xvfb?.Dispose();
+            xvfb = null;
+        }
+        reason = "skipped: Xvfb would not start";
+        return null;
+    }
+}
