@@ -161,6 +161,16 @@ public class UiScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void A_slow_drag_on_empty_viewport_space_moves_the_list_with_the_finger()
+    {
+        var view = List(); // rows are 500 px wide: the viewport's last 40 px are empty
+        ui.Drag(new Vector2(525, 700), new Vector2(525, 400), steps: 6, holdFrames: 12);
+        ui.Run(30);
+        Assert.Equal(300f, view.Offset.Y, 1);
+        Assert.Empty(clicked);
+    }
+
+    [Fact]
     public void A_released_fling_glides_on_then_comes_to_rest()
     {
         var view = List();
