@@ -82,15 +82,29 @@ def level(number, cannons, monsters, obstacles, path, auto=False, line=None, tim
     }
 
 
+GROUND = -6.8
+
+
+def pillar(x, top, count=None, base=GROUND):
+    """Unit blocks stacked at x so that the top block's top face is at `top` (down to the ground unless count is given)."""
+    n = count if count is not None else int(round(top - base))
+    return [obstacle("Block", x, top - 0.5 - i) for i in range(n)]
+
+
+def cradle(x, y):
+    """Two unit blocks turned on their corners, side by side: a monster centred at (x, y) sits in the V between them."""
+    return [obstacle("Block", x - 0.5, y - 0.914, angle=45), obstacle("Block", x + 0.5, y - 0.914, angle=45)]
+
+
 LEVELS = [
-    # 1. One cannon, one monster on a pedestal: a ramp carries the shells across.
+    # 1. One cannon, one monster in a cradle: a gentle ramp carries the shells across.
     level(1,
-          [cannon(-3.4, 4.6, 1)],
-          [monster(3.2, -3.1, kind=1, hp=3)],
-          [obstacle("Block", 3.2, -4.6, sx=1.6, sy=2.4),
-           obstacle("Block", -2.6, -1.0, sx=1.2, sy=1.0)],
-          [(-3.4, 2.6), (-1.0, 1.2), (1.6, -0.8), (2.6, -1.6)],
-          auto=True),
+          [cannon(-3.6, 4.4, 1)],
+          [monster(2.9, 0.6, kind=1, hp=3)],
+          [*cradle(2.9, 0.6),
+           obstacle("Block", -2.2, 1.5), obstacle("Block", 1.0, 0.7)],
+          [(-2.8, 2.5), (1.6, 1.5)],
+          auto=True, line=[0, 50, 75]),
 ]
 
 
