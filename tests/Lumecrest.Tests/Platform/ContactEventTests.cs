@@ -47,6 +47,26 @@ public class ContactEventTests : IDisposable
     }
 
     [Fact]
+    public void A_listener_added_to_an_object_already_in_contact_hears_from_the_next_step_on()
+    {
+        fx.Ground();
+        var ball = fx.Ball("ball", new Vector2(0, 0.3f), radius: 0.25f);
+        fx.Steps(20);
+
+        var late = ball.AddComponent<ContactLog>();
+        fx.Steps(3);
+        Assert.Equal(new[] { "CollisionStay:ground", "CollisionStay:ground", "CollisionStay:ground" }, late.Calls);
+
+        late.Enabled = false;
+        fx.Steps(2);
+        Assert.Equal(3, late.Calls.Count);
+        GameObject.Destroy(late);
+        var another = ball.AddComponent<ContactLog>();
+        fx.Steps(1);
+        Assert.Equal(new[] { "CollisionStay:ground" }, another.Calls);
+    }
+
+    [Fact]
     public void The_collision_is_described_from_the_receivers_side()
     {
         var ground = fx.Ground();

@@ -19,8 +19,8 @@ public class RigidbodyMotionTests : IDisposable
         Assert.True(rb.IsAwake);
 
         Assert.True(fx.Host.RunUntil(() => rb.IsAtRest(0.05f), 200, GameTime.FixedStep), "settles");
-        Assert.Equal(0.5f, rb.Position.Y, 1);
         Assert.True(fx.Host.RunUntil(() => rb.IsSleeping, 200, GameTime.FixedStep), "falls asleep");
+        Assert.InRange(rb.Position.Y, 0.49f, 0.52f);
         Assert.True(rb.IsAtRest(0f));
         Assert.False(rb.IsAwake);
     }

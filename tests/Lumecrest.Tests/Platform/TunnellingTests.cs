@@ -27,6 +27,8 @@ public class TunnellingTests : IDisposable
         StaticBox,
         /// <summary>A drawn stroke: a dynamic continuous body of thin box segments.</summary>
         Stroke,
+        /// <summary>A thin dynamic box with nothing set: neither side asks for continuous collision.</summary>
+        PlainDynamicBox,
     }
 
     /// <summary>A vertical thin target through the origin; its local +y points at the shell's side (−x).</summary>
@@ -34,6 +36,8 @@ public class TunnellingTests : IDisposable
     {
         if (target == Target.StaticBox)
             return fx.StaticBox("target", Vector2.Zero, new Vector2(4f, Thickness), rotation: 90f);
+        if (target == Target.PlainDynamicBox)
+            return fx.DynamicBox("target", Vector2.Zero, new Vector2(4f, Thickness), mass: 30f, build: o => o.Transform.Rotation = 90f);
         var points = new List<Vector2>();
         for (var i = 0; i <= 15; i++) points.Add(new Vector2(0, -2f + i * 4f / 15f));
         var stroke = fx.Stroke("target", points, Thickness);
@@ -48,7 +52,7 @@ public class TunnellingTests : IDisposable
     {
         var local = target.Transform.InverseTransformPoint(point);
         // The box is turned 90° so its local y is the world's −x; the stroke starts at its bottom end and runs up its local y.
-        var (side, along) = kind == Target.StaticBox ? (-local.Y, local.X) : (local.X, local.Y - 2f);
+        var (side, along) = kind == Target.Stroke ? (local.X, local.Y - 2f) : (-local.Y, local.X);
         return MathF.Abs(along) <= 2f + ShellRadius ? side : float.NegativeInfinity;
     }
 
@@ -64,6 +68,9 @@ public class TunnellingTests : IDisposable
     [InlineData(25f, -30f, Target.Stroke, true)]
     [InlineData(50f, 70f, Target.Stroke, true)]
     [InlineData(50f, -10f, Target.Stroke, true)]
+    [InlineData(25f, 0f, Target.PlainDynamicBox, false)]
+    [InlineData(50f, 0f, Target.PlainDynamicBox, false)]
+    [InlineData(50f, 55f, Target.PlainDynamicBox, false)]
     public void A_fast_shell_never_passes_through_a_thin_shape(float speed, float angle, Target target, bool shellContinuous)
     {
         var wall = MakeTarget(target);
@@ -83,15 +90,5 @@ public class TunnellingTests : IDisposable
         // It bounced: it moves away from the target, back towards its own side.
         var targetVelocity = wall.GetComponent<Rigidbody2D>()?.Velocity ?? Vector2.Zero;
         Assert.True(shell.GetComponent<Rigidbody2D>()!.Velocity.X < targetVelocity.X);
-    }
-
-    [Fact]
-    public void Without_a_sweep_on_either_side_the_same_shot_goes_through_a_thin_dynamic_box()
-    {
-        // The control case: it shows that the shots above would pass if the sweep were missing.
-        var box = fx.DynamicBox("box", Vector2.Zero, new Vector2(Thickness, 4f), mass: 30f);
-        var shell = fx.Ball("shell", new Vector2(-1.5f, 0), ShellRadius, new Vector2(50f, 0));
-        fx.Steps(10);
-        Assert.True(shell.Transform.Position.X > box.Transform.Position.X + 1f);
     }
 }

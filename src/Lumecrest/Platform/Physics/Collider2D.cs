@@ -33,6 +33,9 @@ public abstract class Collider2D : Component
     /// <summary>The area of each fixture at unit density, kept because the library forgets it once density is 0.</summary>
     internal readonly List<float> FixtureAreas = new(1);
 
+    /// <summary>Which contact handlers this collider's object has, for skipping objects that would not listen.</summary>
+    internal readonly ContactHandlers.ObjectCache Listeners = new();
+
     internal int AppliedLayer = -1;
     internal int AppliedMatrixVersion = -1;
 

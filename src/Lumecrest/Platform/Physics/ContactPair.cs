@@ -14,9 +14,9 @@ internal sealed class ContactPair
     public Collider2D A = null!;
     public Collider2D B = null!;
 
-    /// <summary>Objects besides the colliders' own that hear of the contact: each side's rigidbody object, when different.</summary>
-    public GameObject? BodyObjectA;
-    public GameObject? BodyObjectB;
+    /// <summary>Each side's rigidbody when it sits on another object than the collider: that object hears of the contact too.</summary>
+    public Rigidbody2D? OuterBodyA;
+    public Rigidbody2D? OuterBodyB;
 
     public long Key;
     public bool IsTrigger;
@@ -50,8 +50,8 @@ internal sealed class ContactPair
         A = a;
         B = b;
         Key = key;
-        BodyObjectA = OtherBodyObject(a);
-        BodyObjectB = OtherBodyObject(b);
+        OuterBodyA = OuterBody(a);
+        OuterBodyB = OuterBody(b);
         IsTrigger = a.IsTrigger || b.IsTrigger;
         TouchCount = 0;
         Entered = Began = Ended = false;
@@ -62,7 +62,7 @@ internal sealed class ContactPair
     public void Clear()
     {
         A = B = null!;
-        BodyObjectA = BodyObjectB = null;
+        OuterBodyA = OuterBodyB = null;
         Live = null;
     }
 
@@ -104,9 +104,9 @@ internal sealed class ContactPair
         return body.GetLinearVelocityFromWorldPoint(point.ToAether()).ToNumerics();
     }
 
-    private static GameObject? OtherBodyObject(Collider2D c)
+    private static Rigidbody2D? OuterBody(Collider2D c)
     {
-        var rbObject = c.AttachedRigidbody?.GameObject;
-        return rbObject != null && !ReferenceEquals(rbObject, c.GameObject) ? rbObject : null;
+        var rb = c.AttachedRigidbody;
+        return rb != null && !ReferenceEquals(rb.GameObject, c.GameObject) ? rb : null;
     }
 }

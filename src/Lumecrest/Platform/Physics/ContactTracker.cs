@@ -115,17 +115,31 @@ internal sealed class ContactTracker
 
     private void Send(ContactPair pair, Kind kind)
     {
-        SendTo(pair, true, kind);
-        SendTo(pair, false, kind);
+        var wanted = Wanted(kind, pair.IsTrigger);
+        SendTo(pair, true, kind, wanted);
+        SendTo(pair, false, kind, wanted);
     }
 
-    private void SendTo(ContactPair pair, bool toA, Kind kind)
+    private static ContactHandlers.Kinds Wanted(Kind kind, bool trigger) => (kind, trigger) switch
+    {
+        (Kind.Enter, false) => ContactHandlers.Kinds.CollisionEnter,
+        (Kind.Stay, false) => ContactHandlers.Kinds.CollisionStay,
+        (Kind.Exit, false) => ContactHandlers.Kinds.CollisionExit,
+        (Kind.Enter, true) => ContactHandlers.Kinds.TriggerEnter,
+        (Kind.Stay, true) => ContactHandlers.Kinds.TriggerStay,
+        _ => ContactHandlers.Kinds.TriggerExit,
+    };
+
+    private void SendTo(ContactPair pair, bool toA, Kind kind, ContactHandlers.Kinds wanted)
     {
         var receiver = toA ? pair.A : pair.B;
-        if (!CanReceive(receiver)) return;
-        SendToObject(receiver.GameObject, receiver, pair, toA, kind);
-        var bodyObject = toA ? pair.BodyObjectA : pair.BodyObjectB;
-        if (bodyObject != null) SendToObject(bodyObject, receiver, pair, toA, kind);
+        // Objects with no handler of this kind are skipped before anything else is looked at.
+        var own = (receiver.Listeners.Get(receiver.GameObject) & wanted) != 0;
+        var outer = toA ? pair.OuterBodyA : pair.OuterBodyB;
+        var outerListens = outer != null && (outer.Listeners.Get(outer.GameObject) & wanted) != 0;
+        if ((!own && !outerListens) || !CanReceive(receiver)) return;
+        if (own) SendToObject(receiver.GameObject, receiver, pair, toA, kind);
+        if (outerListens) SendToObject(outer!.GameObject, receiver, pair, toA, kind);
     }
 
     private void SendToObject(GameObject obj, Collider2D receiver, ContactPair pair, bool toA, Kind kind)

@@ -34,6 +34,10 @@ internal sealed class PhysicsBody
     public AVector2 LastPosition;
     public float LastAngle;
 
+    /// <summary>Thinnest extent of the shapes and their farthest reach from the centre of mass, for <see cref="SweepPolicy"/>.</summary>
+    public float Thinnest = float.MaxValue;
+    public float Reach;
+
     public bool Removed;
 
     public bool IsStatic => Body.BodyType == BodyType.Static;

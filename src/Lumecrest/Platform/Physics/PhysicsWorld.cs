@@ -133,7 +133,11 @@ public sealed class PhysicsWorld
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            pb.Rigidbody?.BeforeStep(pb.Body, gravity, dt);
+            var body = pb.Body;
+            var rb = pb.Rigidbody;
+            var pushed = rb != null && rb.BeforeStep(body, gravity, dt);
+            if (body.Awake || body.BodyType == BodyType.Static)
+                SweepPolicy.Apply(body, pb.Thinnest, pb.Reach, rb?.SweepShare ?? SweepPolicy.DiscreteShare, dt, pushed);
             var colliders = pb.Colliders;
             for (var j = 0; j < colliders.Count; j++)
             {
@@ -408,6 +412,7 @@ public sealed class PhysicsWorld
         var body = pb.Body;
         body.ResetMassData();
         if (!rb.UseAutoMass && area <= 0f && body.BodyType == BodyType.Dynamic) body.Mass = rb.ConfiguredMass;
+        SweepPolicy.Measure(body, out pb.Thinnest, out pb.Reach);
     }
 
     // Layers ---------------------------------------------------------------------------------------

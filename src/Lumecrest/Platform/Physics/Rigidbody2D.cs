@@ -33,6 +33,9 @@ public sealed class Rigidbody2D : Component
     private float pendingTorque;
     private float pendingAngularImpulse;
 
+    // A force added since the last step shows in the velocity only after it; such a step is swept to be safe.
+    private bool pushedSinceStep;
+
     private bool hasMoveTarget;
     private Vector2 moveTarget;
     private bool hasRotationTarget;
@@ -42,6 +45,9 @@ public sealed class Rigidbody2D : Component
     private float angularVelocityBeforeMove;
 
     internal PhysicsBody? Body;
+
+    /// <summary>Which contact handlers this rigidbody's object has; it hears of the contacts of colliders on its children.</summary>
+    internal readonly ContactHandlers.ObjectCache Listeners = new();
 
     /// <summary>Smallest mass a body may have; lighter values are raised to it.</summary>
     public const float MinimumMass = 0.0001f;
@@ -152,15 +158,15 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Continuous bodies are swept against every other body so they never pass through thin shapes.</summary>
+    /// <summary>
+    /// How eagerly the body is swept between steps. Every body is swept, against everything, in the steps where it
+    /// moves more than a quarter of its thinnest extent (so it passes through nothing); a continuous one from an
+    /// eighth on, for a wider margin. Slow bodies are never swept, which keeps resting piles cheap.
+    /// </summary>
     public CollisionDetectionMode2D CollisionDetection
     {
         get => collisionDetection;
-        set
-        {
-            collisionDetection = value;
-            if (Body != null) Body.Body.IsBullet = value == CollisionDetectionMode2D.Continuous;
-        }
+        set => collisionDetection = value;
     }
 
     /// <summary>The same switch as <see cref="CollisionDetection"/>: true for continuous.</summary>
@@ -251,7 +257,11 @@ public sealed class Rigidbody2D : Component
         var b = Body.Body;
         var f = force.ToAether();
         var center = b.WorldCenter;
-        if (mode == ForceMode2D.Force) b.ApplyForce(ref f, ref center);
+        if (mode == ForceMode2D.Force)
+        {
+            b.ApplyForce(ref f, ref center);
+            pushedSinceStep = true;
+        }
         else b.ApplyLinearImpulse(ref f, ref center);
     }
 
@@ -265,7 +275,11 @@ public sealed class Rigidbody2D : Component
         }
         var f = force.ToAether();
         var p = position.ToAether();
-        if (mode == ForceMode2D.Force) Body.Body.ApplyForce(ref f, ref p);
+        if (mode == ForceMode2D.Force)
+        {
+            Body.Body.ApplyForce(ref f, ref p);
+            pushedSinceStep = true;
+        }
         else Body.Body.ApplyLinearImpulse(ref f, ref p);
     }
 
@@ -279,7 +293,11 @@ public sealed class Rigidbody2D : Component
             anyPending = true;
             return;
         }
-        if (mode == ForceMode2D.Force) Body.Body.ApplyTorque(torque);
+        if (mode == ForceMode2D.Force)
+        {
+            Body.Body.ApplyTorque(torque);
+            pushedSinceStep = true;
+        }
         else Body.Body.ApplyAngularImpulse(torque);
     }
 
@@ -324,7 +342,6 @@ public sealed class Rigidbody2D : Component
         b.FixedRotation = freezeRotation;
         b.LinearDamping = linearDamping;
         b.AngularDamping = angularDamping;
-        b.IsBullet = collisionDetection == CollisionDetectionMode2D.Continuous;
         b.SleepingAllowed = sleepingAllowed;
         b.IgnoreGravity = gravityScale == 0f;
         b.Enabled = simulated;
@@ -352,23 +369,28 @@ public sealed class Rigidbody2D : Component
 
     internal float ConfiguredMass => mass;
 
-    /// <summary>Before a step: extra gravity for a scaled body and the velocities of asked moves.</summary>
-    internal void BeforeStep(Body b, AVector2 gravity, float dt)
+    internal float SweepShare => collisionDetection == CollisionDetectionMode2D.Continuous ? SweepPolicy.ContinuousShare : SweepPolicy.DiscreteShare;
+
+    /// <summary>Before a step: waiting pushes, extra gravity for a scaled body, the velocities of asked moves. True when a force was added.</summary>
+    internal bool BeforeStep(Body b, AVector2 gravity, float dt)
     {
         if (anyPending) ApplyPendingPushes();
+        var pushed = pushedSinceStep;
+        pushedSinceStep = false;
         if (gravityScale != 1f && gravityScale != 0f && b.Awake && b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
         {
             var extra = (gravityScale - 1f) * b.Mass * gravity;
             var center = b.WorldCenter;
             b.ApplyForce(ref extra, ref center);
         }
-        if (!hasMoveTarget && !hasRotationTarget) return;
+        if (!hasMoveTarget && !hasRotationTarget) return pushed;
         velocityBeforeMove = b.LinearVelocity;
         angularVelocityBeforeMove = b.AngularVelocity;
         movedThisStep = true;
         if (hasMoveTarget) b.LinearVelocity = ((moveTarget - b.Position.ToNumerics()) / dt).ToAether();
         if (hasRotationTarget) b.AngularVelocity = (rotationTarget * AetherConvert.DegreesToRadians - b.Rotation) / dt;
         hasMoveTarget = hasRotationTarget = false;
+        return pushed;
     }
 
     internal void AfterStep(Body b)
