@@ -105,6 +105,44 @@ LEVELS = [
            obstacle("Block", -2.2, 1.5), obstacle("Block", 1.0, 0.7)],
           [(-2.8, 2.5), (1.6, 1.5)],
           auto=True, line=[0, 50, 75]),
+    # 2. The cannon is on the right now: the ramp rests on a plank's end and a block.
+    level(2,
+          [cannon(3.6, 3.8, 0)],
+          [monster(-3.2, -0.9, kind=2, hp=4)],
+          [*cradle(-3.2, -0.9),
+           obstacle("Plank", 2.3, 1.0), obstacle("Block", -1.4, 0.0)],
+          [(3.4, 2.1), (-2.1, 0.78)],
+          line=[0, 45, 72]),
+    # 3. A steep drop: hook the top of the stroke over a block so the ramp cannot slide away.
+    level(3,
+          [cannon(-3.6, 4.6, 1)],
+          [monster(3.1, -2.0, kind=3, hp=4)],
+          [*cradle(3.1, -2.0),
+           obstacle("Block", -1.8, 0.6), obstacle("Block", 1.2, -1.6)],
+          [(-2.6, 0.4), (-2.6, 1.45), (-1.8, 1.45), (-1.0, 1.2), (1.6, -0.7)]),
+    # 4. A belt carries the shells to the right, away from the monster: stop them with a wall that bends back into a ramp.
+    level(4,
+          [cannon(-3.6, 4.6, 1, shells=9)],
+          [monster(-3.3, -2.3, kind=1, hp=5)],
+          [*cradle(-3.3, -2.3),
+           obstacle("Conveyor", -0.8, 1.0, direction=0, speed=150),
+           obstacle("Block", 0.8, -1.3), obstacle("Block", -1.8, -2.3)],
+          [(1.1, 2.1), (1.1, 0.1), (0.9, -0.35), (0.4, -0.45), (-2.2, -1.4)]),
+    # 5. Spikes lie on the ramp the shells land on: cover them with the stroke.
+    level(5,
+          [cannon(-3.6, 4.6, 1, shells=8)],
+          [monster(3.6, 0.0, kind=2, hp=5)],
+          [*cradle(3.6, 0.0),
+           obstacle("Plank", -1.9, 1.4, angle=-12), obstacle("Plank", 1.0, 0.78, angle=-12),
+           obstacle("Spikes", -1.53, 1.68, angle=-12)],
+          [(-2.88, 2.53), (-0.145, 1.95)]),
+    # 6. Two cannons, two monsters: a roof over the middle block sends each volley its own way.
+    level(6,
+          [cannon(-3.4, 4.4, 1, shells=6), cannon(3.4, 4.4, 0, shells=6)],
+          [monster(-3.5, 0.1, kind=2, hp=4, mid=0), monster(3.5, 0.1, kind=3, hp=4, mid=1)],
+          [*cradle(-3.5, 0.1), *cradle(3.5, 0.1),
+           obstacle("Block", 0.0, 1.0)],
+          [(-2.6, 0.9), (0.0, 1.85), (2.6, 0.9)]),
 ]
 
 
