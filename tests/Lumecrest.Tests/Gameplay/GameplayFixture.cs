@@ -1,0 +1,163 @@
+using System.Numerics;
+using Lumecrest.Gameplay;
+using Lumecrest.Level;
+using Lumecrest.Platform;
+using Lumecrest.Screens;
+using Lumecrest.Sdk;
+using GameTimer = Lumecrest.Gameplay.Timer;
+
+namespace Lumecrest.Tests.Gameplay;
+
+/// <summary>
+/// A headless run of the real game scene over a level file written into a fresh data folder, with
+/// a scripted mouse that draws in world coordinates and helpers that run simulated time.
+/// </summary>
+internal sealed class GameplayFixture : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>Finger travel per frame of a scripted stroke: above the sampling distance, so every frame samples.</summary>
+    public const float StrokeStep = 0.15f;
+
+    private readonly Vector2 screenBefore;
+    private Vector2 pointer;
+
+    public GameplayFixture(params LevelData[] levels) : this(LevelRecords.FileText(levels)) { }
+
+    public GameplayFixture(string levelFileText, int seed = 1)
+    {
+        ResetStatics();
+        screenBefore = Camera.ScreenSize;
+        Camera.ScreenSize = new Vector2(540, 960);
+        DataFolder = Path.Combine(Path.GetTempPath(), "lumecrest-gameplay-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(DataFolder, LevelFile.RelativeName);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, levelFileText);
+        Store = new MemorySettingsStore();
+        Host = new GameHost(new HostSetup { Store = Store, Files = new GameFiles(DataFolder, AssetsFolder.Default), Seed = seed });
+        Host.Input.Source = Mouse;
+        GameScenes.RegisterAll(Host.Scenes);
+    }
+
+    public string DataFolder { get; }
+    public MemorySettingsStore Store { get; }
+    public GameHost Host { get; }
+    public ScriptedInput Mouse { get; } = new();
+
+    public GameManager Game => GameObject.FindObjectOfType<GameManager>()!;
+    public GameDrawManager Drawing => GameObject.FindObjectOfType<GameDrawManager>()!;
+    public GameTimer Timer => Game._gameTimer!;
+    public float Now => Host.Time.Time;
+
+    /// <summary>Loads the game scene at <paramref name="level"/> (null: whatever the store says) and waits until drawing is ready.</summary>
+    public GameplayFixture Play(int? level = 1)
+    {
+        if (level != null) GameManager.LevelLoaded = level.Value;
+        Host.Scenes.LoadSceneNow(GameScene.Name);
+        if (!Host.RunUntil(() => GameObject.FindObjectOfType<GameDrawManager>()?.inited == true, 30))
+            throw new InvalidOperationException("the drawing component never got ready");
+        return this;
+    }
+
+    // Time ---------------------------------------------------------------------------------------
+
+    public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Round(seconds / FrameSeconds));
+
+    public bool RunUntil(Func<bool> done, float maxSeconds) => Host.RunUntil(done, (int)MathF.Ceiling(maxSeconds / FrameSeconds));
+
+    // The scripted mouse, in world units; each call is one frame ---------------------------------------
+
+    public static Vector2 ToScreen(Vector2 world) => Camera.Main!.WorldToScreen(world);
+
+    public void Press(Vector2 world)
+    {
+        pointer = world;
+        Mouse.Press(Mouse.Now, ToScreen(world));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public void MoveTo(Vector2 world)
+    {
+        pointer = world;
+        Mouse.MoveTo(Mouse.Now, ToScreen(world));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    public void Release()
+    {
+        Mouse.Release(Mouse.Now, ToScreen(pointer));
+        Host.RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Moves the held finger along <paramref name="path"/> in steps of <paramref name="step"/>, one frame each.</summary>
+    public void Drag(IReadOnlyList<Vector2> path, float step = StrokeStep)
+    {
+        var points = Lumecrest.Autoplay.StrokePath.Resample(new[] { pointer }.Concat(path).ToArray(), step);
+        for (var i = 1; i < points.Count; i++) MoveTo(points[i]);
+    }
+
+    /// <summary>A whole stroke: press at the first point, drag through the rest, lift. Returns the stroke's container.</summary>
+    public GameObject? Stroke(params Vector2[] path)
+    {
+        Press(path[0]);
+        Drag(path[1..]);
+        var line = Drawing.currentLine;
+        Release();
+        return line;
+    }
+
+    /// <summary>A stroke of <paramref name="segments"/> segments rightwards from <paramref name="from"/>.</summary>
+    public GameObject? ShortStroke(Vector2 from, int segments)
+    {
+        // The press point is not sampled: n segments need n + 1 samples after it.
+        Press(from);
+        for (var i = 1; i <= segments + 1; i++) MoveTo(from + new Vector2(StrokeStep * i, 0));
+        var line = Drawing.currentLine;
+        Release();
+        return line;
+    }
+
+    // Board helpers ------------------------------------------------------------------------------
+
+    /// <summary>A shell made from the game's own template, flying at <paramref name="velocity"/>.</summary>
+    public DynamicParticle Shell(Vector2 at, Vector2 velocity = default, float gravityScale = 1f)
+    {
+        var shell = Templates.Get(GameTemplates.Shell).Instantiate(at);
+        var body = shell.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = gravityScale;
+        body.Velocity = velocity;
+        return shell.GetComponent<DynamicParticle>()!;
+    }
+
+    public GlassFill HitZone(MonsterController monster) => monster.GetComponentInChildren<GlassFill>()!;
+
+    public static int SegmentCount(GameObject? line) => line == null || line.IsDestroyed ? 0 : GameDrawManager.SegmentCount(line);
+
+    /// <summary>Every static that the game scene reads or writes, back to a fresh run's values.</summary>
+    public static void ResetStatics()
+    {
+        GameManager.ResetStatics();
+        GameTimer.ClearListeners();
+        CompleteController.starCount = 0;
+        CompleteController.targetFen = 0;
+        CompleteController.lineStar = 0;
+        CompleteController.timeStar = 0;
+        CompleteController.hitStar = 0;
+        CompleteController.mLineStar = 0;
+        CompleteController.mTimeStar = 0;
+        CompleteController.mHitStar = 0;
+        LevelScroller.levelSnapped = 1;
+        StartPageController.isGameingBack = false;
+        AdShowControl.GameRetryCountNumber = 0;
+        AdShowControl.CompleteRetryCountNumber = 0;
+        AdShowControl.CompleteGameCountNumber = 0;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        Camera.ScreenSize = screenBefore;
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
