@@ -17,6 +17,7 @@ public sealed class CommandLineOptions
     public bool Bench { get; private set; }
     public bool Verbose { get; private set; }
     public string? Autoplay { get; private set; }
+    public string? InputScript { get; private set; }
 
     public const string Usage = """
         usage: lumecrest [options]
@@ -29,6 +30,7 @@ public sealed class CommandLineOptions
           --frames N           stop after N frames
           --screenshot FILE    write the last frame as PNG before exiting
           --autoplay LEVELS    play levels by their hint, e.g. 1-10 or 3,5
+          --input-script FILE  play a script of clicks, keys, strokes and screenshots (for tests)
           --dump-settings      print every stored entry as key<TAB>value and exit
           --bench              run the benchmarks and exit
           --verbose            show debug lines in the log
@@ -74,6 +76,7 @@ public sealed class CommandLineOptions
                         o.Autoplay = Value();
                         if (LevelList.Parse(o.Autoplay) == null) throw new FormatException($"--autoplay needs levels like 1-10 or 3,5, not '{o.Autoplay}'");
                         break;
+                    case "--input-script": o.InputScript = Value(); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }

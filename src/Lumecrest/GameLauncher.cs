@@ -37,7 +37,10 @@ public static class GameLauncher
             });
             if (!Start(host, options)) return 2;
             var autoplay = options.Autoplay != null ? AutoplayRun.Begin(host, LevelList.Parse(options.Autoplay)!, Console.Out) : null;
+            var script = BeginScript(host, options);
+            if (options.InputScript != null && script == null) return 2;
             var status = window.Run(host, options.Frames, options.Screenshot);
+            if (script != null) return script.Failure == null ? status : 1;
             return autoplay == null ? status : autoplay.ExitCode;
         }
     }
@@ -53,6 +56,14 @@ public static class GameLauncher
         });
         if (!Start(host, options)) return 2;
         if (options.Screenshot != null) Log.Warn("--screenshot needs a window; headless runs draw nothing");
+        var script = BeginScript(host, options);
+        if (options.InputScript != null && script == null) return 2;
+        if (script != null)
+        {
+            var frames = options.Frames ?? int.MaxValue;
+            for (var frame = 0; frame < frames && !script.Done; frame++) host.RunFrame(HeadlessFrameSeconds);
+            return script.Failure == null ? 0 : 1;
+        }
         if (options.Autoplay != null)
         {
             var autoplay = AutoplayRun.Begin(host, LevelList.Parse(options.Autoplay)!, Console.Out);
@@ -69,6 +80,20 @@ public static class GameLauncher
 
     /// <summary>Without --frames a headless run plays ten seconds of game and stops.</summary>
     public const int DefaultHeadlessFrames = 600;
+
+    private static InputScript? BeginScript(GameHost host, CommandLineOptions options)
+    {
+        if (options.InputScript == null) return null;
+        try
+        {
+            return InputScript.Begin(host, File.ReadAllLines(options.InputScript));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"lumecrest: cannot read the input script {options.InputScript}: {ex.Message}");
+            return null;
+        }
+    }
 
     private static bool Start(GameHost host, CommandLineOptions options)
     {

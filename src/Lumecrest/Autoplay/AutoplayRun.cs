@@ -109,7 +109,7 @@ public sealed class AutoplayRun : Component
 
         won = false;
         var loadsAtStart = scenesLoaded;
-        yield return Draw(path);
+        yield return StrokeDriver.Draw(script, path);
 
         var started = Engine.Time.Time;
         var reason = "";
@@ -152,22 +152,6 @@ public sealed class AutoplayRun : Component
         return null;
     }
 
-    /// <summary>One stroke along the path, fed to the input one frame at a time.</summary>
-    private IEnumerator Draw(IReadOnlyList<Vector2> path)
-    {
-        var points = StrokePath.Resample(path, StepPerFrame);
-        script.Press(script.Now, ToScreen(points[0]));
-        yield return null;
-        for (var i = 1; i < points.Count; i++)
-        {
-            script.MoveTo(script.Now, ToScreen(points[i]));
-            yield return null;
-        }
-        script.Release(script.Now, ToScreen(points[^1]));
-        yield return null;
-    }
-
-    private static Vector2 ToScreen(Vector2 world) => Camera.Main?.WorldToScreen(world) ?? world;
 }
 
 /// <summary>How one level went under the autoplay.</summary>
@@ -186,6 +170,26 @@ public sealed class AutoplayResult(int level)
     public override string ToString() => Won
         ? string.Create(CultureInfo.InvariantCulture, $"level {Level}: won stars {Stars} score {Score} time {Time} hits {Hits}/{Shells} ink {Ink}%")
         : string.Create(CultureInfo.InvariantCulture, $"level {Level}: lost {Reason}");
+}
+
+/// <summary>Draws one stroke through a script, one step of at most <see cref="AutoplayRun.StepPerFrame"/> world units a frame.</summary>
+public static class StrokeDriver
+{
+    public static IEnumerator Draw(ScriptedInput script, IReadOnlyList<Vector2> path)
+    {
+        var points = StrokePath.Resample(path, AutoplayRun.StepPerFrame);
+        script.Press(script.Now, ToScreen(points[0]));
+        yield return null;
+        for (var i = 1; i < points.Count; i++)
+        {
+            script.MoveTo(script.Now, ToScreen(points[i]));
+            yield return null;
+        }
+        script.Release(script.Now, ToScreen(points[^1]));
+        yield return null;
+    }
+
+    private static Vector2 ToScreen(Vector2 world) => Camera.Main?.WorldToScreen(world) ?? world;
 }
 
 /// <summary>Points along a polyline no farther apart than a step, first and last points kept.</summary>

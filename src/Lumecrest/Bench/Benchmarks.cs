@@ -1,3 +1,5 @@
+using Lumecrest.Platform;
+
 namespace Lumecrest.Bench;
 
 /// <summary>The --bench run: the busiest shipped level, then the engine's physics against bare Aether (its last line is the ratio).</summary>
@@ -5,7 +7,8 @@ public static class Benchmarks
 {
     public static int Run(TextWriter output)
     {
-        var status = LevelBenchmark.Run(output);
-        return status;
+        var level = LevelBenchmark.Run(output);
+        var physics = PhysicsBenchmark.Run(output);
+        return level != 0 ? level : physics;
     }
 }
