@@ -104,4 +104,24 @@ public class TriggerEventTests : IDisposable
 
         Assert.Equal(new[] { "TriggerEnter:zone", "TriggerStay:zone", "TriggerStay:zone", "TriggerExit:zone" }, ballLog.Calls);
     }
+
+    [Fact]
+    public void Turning_a_solid_floor_into_a_trigger_lets_a_resting_body_fall_through_and_changes_the_kind_of_events()
+    {
+        fx.World.Gravity = new Vector2(0, -9.81f);
+        var floor = fx.Ground();
+        var ball = fx.Ball("ball", new Vector2(0, 0.3f), radius: 0.25f);
+        var log = ball.AddComponent<ContactLog>();
+        fx.Steps(30);
+        Assert.Equal(0, log.Count("CollisionExit"));
+
+        floor.GetComponent<BoxCollider2D>()!.IsTrigger = true;
+        fx.Steps(60);
+
+        Assert.True(ball.Transform.Position.Y < -1f);
+        Assert.Equal(1, log.Count("CollisionExit"));
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        Assert.Equal(1, log.Count("TriggerExit"));
+        Assert.True(log.Calls.IndexOf("CollisionExit:ground") < log.Calls.IndexOf("TriggerEnter:ground"));
+    }
 }

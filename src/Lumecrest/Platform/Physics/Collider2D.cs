@@ -33,13 +33,19 @@ public abstract class Collider2D : Component
     /// <summary>The area of each fixture at unit density, kept because the library forgets it once density is 0.</summary>
     internal readonly List<float> FixtureAreas = new(1);
 
+    /// <summary>Whether the fixtures in the world were made as trigger shapes (<see cref="IsTrigger"/> may have changed since).</summary>
+    internal bool FixturesAreTriggers;
+
     /// <summary>Which contact handlers this collider's object has, for skipping objects that would not listen.</summary>
     internal readonly ContactHandlers.ObjectCache Listeners = new();
 
     internal int AppliedLayer = -1;
     internal int AppliedMatrixVersion = -1;
 
-    /// <summary>A trigger reports overlaps (OnTrigger…) and never pushes; a solid collider reports collisions.</summary>
+    /// <summary>
+    /// A trigger reports overlaps (OnTrigger…) and never pushes; a solid collider reports collisions. Switching it
+    /// on a collider in the world rebuilds the shape, so current contacts end and restart as the new kind.
+    /// </summary>
     public bool IsTrigger
     {
         get => isTrigger;
@@ -47,9 +53,7 @@ public abstract class Collider2D : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            if (Body == null) return;
-            foreach (var f in Fixtures) f.IsSensor = value;
-            Body.World.RefreshMass(Body);
+            ShapeChanged();
         }
     }
 

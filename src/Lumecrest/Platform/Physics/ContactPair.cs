@@ -50,13 +50,22 @@ internal sealed class ContactPair
         A = a;
         B = b;
         Key = key;
-        OuterBodyA = OuterBody(a);
-        OuterBodyB = OuterBody(b);
-        IsTrigger = a.IsTrigger || b.IsTrigger;
+        Restart();
         TouchCount = 0;
         Entered = Began = Ended = false;
         Live = null;
         Point = NormalAtoB = ImpactVelocityA = ImpactVelocityB = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Takes the kind (trigger or solid) and the listening rigidbodies afresh, as a new touch begins: the
+    /// colliders may have been rebuilt as the other kind, or moved to another body, since the last one.
+    /// </summary>
+    public void Restart()
+    {
+        IsTrigger = A.FixturesAreTriggers || B.FixturesAreTriggers;
+        OuterBodyA = OuterBody(A);
+        OuterBodyB = OuterBody(B);
     }
 
     public void Clear()
@@ -71,7 +80,8 @@ internal sealed class ContactPair
     {
         Live = contact;
         liveIsFlipped = !ReferenceEquals(contact.FixtureA.Tag, A);
-        if (IsTrigger) return;
+        // The shapes decide, not IsTrigger: that is only taken afresh when the touch is delivered.
+        if (A.FixturesAreTriggers || B.FixturesAreTriggers) return;
         RefreshGeometry();
         ImpactVelocityA = VelocityOf(A, Point);
         ImpactVelocityB = VelocityOf(B, Point);
@@ -80,7 +90,7 @@ internal sealed class ContactPair
     public void End(Contact contact)
     {
         if (!ReferenceEquals(Live, contact)) return;
-        if (!IsTrigger) RefreshGeometry();
+        if (!A.FixturesAreTriggers && !B.FixturesAreTriggers) RefreshGeometry();
         Live = null;
     }
 

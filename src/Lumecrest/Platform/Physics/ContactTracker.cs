@@ -101,11 +101,13 @@ internal sealed class ContactTracker
             pair.Entered = false;
             Send(pair, Kind.Exit);
             if (pair.TouchCount == 0) return;
+            pair.Restart();
             pair.Entered = true;
             Send(pair, Kind.Enter);
             return;
         }
         if (pair.TouchCount == 0 && !began) return;
+        pair.Restart();
         pair.Entered = true;
         Send(pair, Kind.Enter);
         if (pair.TouchCount > 0) return;

@@ -235,7 +235,7 @@ internal sealed class PhysicsQueries
     {
         collider = (fixture.Tag as Collider2D)!;
         if (collider == null) return false;
-        if (fixture.IsSensor && !HitTriggers) return false;
+        if (collider.IsTrigger && !HitTriggers) return false;
         return (mask & (1 << LayerCollisionMatrix.Clamp(collider.GameObject.Layer))) != 0;
     }
 

@@ -1,5 +1,7 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -28,6 +30,8 @@ public sealed class PhysicsWorld
     private readonly LayerCollisionMatrix matrix = new();
     private readonly ContactTracker contacts = new();
     private readonly PhysicsQueries queries;
+    private readonly PreSolveDelegate disableTriggerContacts;
+    private int triggerFixtures;
     private SolverIterations iterations;
     private bool stepping;
     private bool anyRemoved;
@@ -38,6 +42,7 @@ public sealed class PhysicsWorld
         world.ContactManager.BeginContact = contacts.OnBeginContact;
         world.ContactManager.EndContact = contacts.OnEndContact;
         queries = new PhysicsQueries(world);
+        disableTriggerContacts = DisableTriggerContact;
         iterations = new SolverIterations
         {
             VelocityIterations = 8,
@@ -342,12 +347,13 @@ public sealed class PhysicsWorld
             var f = new Fixture(shape)
             {
                 Tag = c,
-                IsSensor = c.IsTrigger,
                 Friction = c.Friction,
                 Restitution = c.Bounciness,
             };
             pb.Body.Add(f);
             c.Fixtures.Add(f);
+            if (c.IsTrigger) TriggerFixturesChanged(+1);
+            c.FixturesAreTriggers = c.IsTrigger;
             c.FixtureAreas.Add(f.Shape.ShapeType == ShapeType.Chain || f.Shape.ShapeType == ShapeType.Edge ? 0f : f.Shape.MassData.Area);
         }
         ApplyFilter(c);
@@ -359,11 +365,31 @@ public sealed class PhysicsWorld
         if (pb == null) return;
         if (stepping) throw new InvalidOperationException("shapes cannot be removed during the physics step");
         foreach (var f in c.Fixtures)
+        {
             if (f.Body != null) pb.Body.Remove(f);
+            if (c.FixturesAreTriggers) TriggerFixturesChanged(-1);
+        }
         c.Fixtures.Clear();
         c.FixtureAreas.Clear();
         c.Body = null;
         c.AppliedLayer = -1;
+    }
+
+    // Triggers --------------------------------------------------------------------------------------
+    //
+    // The library's own sensors test their overlap with a routine that allocates on every update of every
+    // sensor contact. Triggers are therefore ordinary shapes whose contacts are switched off for the solver
+    // just before it runs: the library still reports their begin and end, nothing pushes, nothing allocates.
+
+    private void TriggerFixturesChanged(int delta)
+    {
+        triggerFixtures += delta;
+        world.ContactManager.PreSolve = triggerFixtures > 0 ? disableTriggerContacts : null;
+    }
+
+    private static void DisableTriggerContact(Contact contact, ref Manifold oldManifold)
+    {
+        if (((Collider2D)contact.FixtureA.Tag).IsTrigger || ((Collider2D)contact.FixtureB.Tag).IsTrigger) contact.Enabled = false;
     }
 
     /// <summary>Colliders whose rigidbody went away join the next rigidbody up, or become static.</summary>
