@@ -1,0 +1,334 @@
+using System.Globalization;
+using System.Numerics;
+using Lumecrest.Gameplay;
+using Lumecrest.Level;
+using Lumecrest.Platform;
+using static Lumecrest.Tests.Gameplay.LevelRecords;
+
+namespace Lumecrest.Tests.Gameplay;
+
+public sealed class DrawingTests : IDisposable
+{
+    private GameplayFixture? fixture;
+
+    private GameplayFixture Fx => fixture!;
+    private GameDrawManager Draw => Fx.Drawing;
+
+    public void Dispose() => fixture?.Dispose();
+
+    /// <summary>
+    /// Plays a board of the given obstacles. Without cannons every shell is trivially at rest and the
+    /// attempt would be lost within seconds, so the timer is held unless the board has a cannon.
+    /// </summary>
+    private void Play(LevelData level)
+    {
+        fixture = new GameplayFixture(level);
+        Fx.Play();
+        if (level.listPoundData.Count == 0) Fx.Timer.pause();
+    }
+
+    private void Play(params ObstacleData[] obstacles)
+    {
+        var level = NewLevel();
+        level.listObstacleData.AddRange(obstacles);
+        Play(level);
+    }
+
+    private static LevelData Armed()
+    {
+        var level = NewLevel();
+        level.lineMass = 40;
+        level.downMass = 7;
+        level.zhuanMass = 9;
+        level.listPoundData.Add(Cannon(-3.5f, 4.5f, maxShell: 3, angle: 1));
+        level.listPoundData.Add(Cannon(3.5f, 4.5f, maxShell: 3, angle: 0));
+        level.listMonsterData.Add(Monster(0f, 2.5f));
+        level.listObstacleData.Add(Obstacle(GameTemplates.Block, 0f, 1.5f));
+        level.listObstacleData.Add(Obstacle(GameTemplates.CrateDown, -3f, 1f));
+        level.listObstacleData.Add(Obstacle(GameTemplates.SpinnerZhuan, 3f, 1f));
+        return level;
+    }
+
+    private static Rigidbody2D BodyOf(string obstacle) =>
+        GameObject.FindGameObjectsWithTag("Obstacle").Single(o => o.Name.StartsWith(obstacle, StringComparison.Ordinal))
+            .GetComponentInChildren<Rigidbody2D>(includeInactive: true)!;
+
+    private static Rigidbody2D MonsterBody => GameObject.FindObjectOfType<MonsterController>()!.GetComponent<Rigidbody2D>()!;
+
+    private static int Launched => GameObject.FindObjectsOfType<ParticleGenerator>().Sum(g => g.paodanCount);
+
+    [Fact]
+    public void A_tap_leaves_no_line_and_fires_nothing()
+    {
+        Play(Armed());
+
+        Fx.Press(new Vector2(0f, -2f));
+        Fx.Release();
+        Fx.RunSeconds(1f);
+
+        Assert.Null(GameObject.Find("Line"));
+        Assert.Empty(Draw.listLine);
+        Assert.Equal(0, Draw.clickCont);
+        Assert.Equal(0, Launched);
+        Assert.Equal(RigidbodyType2D.Static, MonsterBody.BodyType);
+    }
+
+    [Fact]
+    public void A_stroke_of_one_segment_becomes_an_unseen_falling_body_and_fires_nothing()
+    {
+        Play(Armed());
+
+        var line = Fx.ShortStroke(new Vector2(-1f, -2f), segments: 1);
+        Fx.RunSeconds(1f);
+
+        Assert.NotNull(line);
+        Assert.Equal(1, GameplayFixture.SegmentCount(line));
+        Assert.Same(line, Assert.Single(Draw.listLine));
+        Assert.Equal(RigidbodyType2D.Dynamic, line!.GetComponent<Rigidbody2D>()!.BodyType);
+        Assert.Empty(line.GetComponentsInChildren<LineRenderer>());
+        Assert.True(line.Transform.Position.Y < -2.5f, "the stroke falls");
+        Assert.Equal(0, Draw.clickCont);
+        Assert.Equal(0, Launched);
+        Assert.Equal(RigidbodyType2D.Static, MonsterBody.BodyType);
+    }
+
+    [Fact]
+    public void The_first_stroke_of_two_segments_wakes_the_board_and_fires_every_cannon()
+    {
+        Play(Armed());
+        Assert.Equal(RigidbodyType2D.Static, MonsterBody.BodyType);
+        Assert.Equal(RigidbodyType2D.Static, BodyOf(GameTemplates.CrateDown).BodyType);
+        Assert.Equal(RigidbodyType2D.Static, BodyOf(GameTemplates.SpinnerZhuan).BodyType);
+        Fx.ShortStroke(new Vector2(-1f, -2f), segments: 1);
+
+        var line = Fx.ShortStroke(new Vector2(-1f, -3f), segments: 2);
+
+        Assert.Equal(2, GameplayFixture.SegmentCount(line));
+        Assert.Equal(1, Draw.clickCont);
+        Assert.Equal(RigidbodyType2D.Dynamic, MonsterBody.BodyType);
+        var crate = BodyOf(GameTemplates.CrateDown);
+        Assert.Equal((RigidbodyType2D.Dynamic, 7f), (crate.BodyType, crate.Mass));
+        var spinner = BodyOf(GameTemplates.SpinnerZhuan);
+        Assert.Equal((RigidbodyType2D.Dynamic, 9f), (spinner.BodyType, spinner.Mass));
+        Assert.Null(GameObject.FindGameObjectsWithTag("Obstacle").Single(o => o.Name.StartsWith(GameTemplates.Block, StringComparison.Ordinal)).GetComponent<Rigidbody2D>());
+        var cannons = GameObject.FindObjectsOfType<PoundController>();
+        Assert.All(cannons, c => Assert.True(c.animator!.GetBool("fire")));
+        Assert.All(GameObject.FindObjectsOfType<ParticleGenerator>(), g => Assert.Equal(1, g.paodanCount));
+
+        // The volley lasts maxShell × shellSpeed × 1.5 s; the firing animation ends then.
+        Fx.RunSeconds(3 * 0.25f * 1.5f + 0.05f);
+        Assert.All(cannons, c => Assert.False(c.animator!.GetBool("fire")));
+        Assert.Equal(6, Draw.dyList.Count);
+    }
+
+    [Fact]
+    public void Later_strokes_never_fire_again()
+    {
+        Play(Armed());
+        Fx.ShortStroke(new Vector2(-1f, -2f), segments: 3);
+        Fx.RunSeconds(2f);
+        Assert.Equal(6, Draw.dyList.Count);
+
+        Fx.ShortStroke(new Vector2(-1f, -1f), segments: 4);
+        Fx.ShortStroke(new Vector2(-1f, 0f), segments: 2);
+        Fx.RunSeconds(3f);
+
+        Assert.Equal(1, Draw.clickCont);
+        Assert.Equal(3, Draw.listLine.Count);
+        Assert.Equal(6, Draw.dyList.Count);
+        Assert.All(GameObject.FindObjectsOfType<ParticleGenerator>(), g => Assert.Equal(3, g.paodanCount));
+    }
+
+    private static string Shown(float ink) => ((int)MathF.Floor(ink * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
+
+    [Fact]
+    public void Ink_falls_by_a_25th_of_the_distance_and_the_label_follows_from_the_second_segment_on()
+    {
+        Play();
+        var start = new Vector2(-3f, 0f);
+        Fx.Press(start);
+
+        for (var k = 1; k <= 12; k++)
+        {
+            // The label is written before this frame's segment is added: from the fourth move on.
+            var segmentsBefore = GameplayFixture.SegmentCount(Draw.currentLine);
+            Fx.MoveTo(start + new Vector2(GameplayFixture.StrokeStep * k, 0));
+            var ink = Draw.PenCapacity.value;
+            Assert.Equal(1f - GameplayFixture.StrokeStep * k / 25f, ink, 4);
+            Assert.Equal(segmentsBefore > 1 ? Shown(ink) : "100 %", Draw.PenPercent!.Text);
+        }
+
+        // A finger at rest spends nothing and samples nothing, and the pen stops swinging.
+        var held = (Draw.PenCapacity.value, Draw.listPoint.Count);
+        Fx.RunSeconds(0.2f);
+        Assert.Equal(held, (Draw.PenCapacity.value, Draw.listPoint.Count));
+        Assert.False(Draw.Pencil!.GetComponent<TrignometricRotation>()!.Enabled);
+        Fx.Release();
+
+        // The next stroke spends from the same gauge, but its label waits for its own second segment.
+        var label = Draw.PenPercent!.Text;
+        Fx.Press(new Vector2(-3f, -2f));
+        Fx.MoveTo(new Vector2(-2.85f, -2f));
+        Assert.Equal(label, Draw.PenPercent.Text);
+        Assert.Equal(1f - GameplayFixture.StrokeStep * 13 / 25f, Draw.PenCapacity.value, 4);
+    }
+
+    [Theory]
+    // gauge before one move of 0.15 units (0.006 of ink) → whole percent after, third and second star shown
+    [InlineData(0.6805f, 67, true, true)]
+    [InlineData(0.668f, 66, false, true)]
+    [InlineData(0.3505f, 34, false, true)]
+    [InlineData(0.3405f, 33, false, false)]
+    [InlineData(0.012f, 0, false, false)]
+    public void The_third_star_goes_at_66_percent_and_the_second_at_33(float before, int percent, bool star3, bool star2)
+    {
+        Play();
+        Draw.PenCapacity.value = before;
+
+        Fx.Press(new Vector2(0f, 0f));
+        Fx.MoveTo(new Vector2(GameplayFixture.StrokeStep, 0f));
+
+        Assert.Equal(percent, (int)MathF.Floor(Draw.PenCapacity.value * 100f));
+        Assert.Equal(star3, Draw.Star3!.GameObject.ActiveSelf);
+        Assert.Equal(star2, Draw.Star2!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_25_units_the_pen_reads_0_percent_and_the_stroke_goes_on()
+    {
+        Play();
+        var zigzag = new[]
+        {
+            new Vector2(-4, 4), new Vector2(4, 4), new Vector2(4, 3), new Vector2(-4, 3),
+            new Vector2(-4, 2), new Vector2(4, 2), new Vector2(4, 1), new Vector2(-4, 1),
+        };
+        Fx.Press(zigzag[0]);
+        var segmentsWhenEmpty = -1;
+        foreach (var corner in zigzag[1..])
+        {
+            Fx.Drag(new[] { corner });
+            if (segmentsWhenEmpty < 0 && Draw.PenCapacity.value <= 0f) segmentsWhenEmpty = GameplayFixture.SegmentCount(Draw.currentLine);
+        }
+        var line = Draw.currentLine;
+        var segments = GameplayFixture.SegmentCount(line);
+        Fx.Release();
+
+        Assert.Equal(0f, Draw.PenCapacity.value);
+        Assert.Equal("0 %", Draw.PenPercent!.Text);
+        Assert.InRange(segmentsWhenEmpty, 100, 200);
+        Assert.True(segments > segmentsWhenEmpty + 30, $"{segments} segments, {segmentsWhenEmpty} when the ink ran out");
+        Assert.Same(line, Assert.Single(Draw.listLine));
+        Assert.False(Draw.Star2!.GameObject.ActiveSelf);
+    }
+
+    private static bool InsideBlockAtOrigin(Vector2 p) => MathF.Abs(p.X) < 0.5f && MathF.Abs(p.Y) < 0.5f;
+
+    [Fact]
+    public void A_stroke_across_an_obstacle_samples_no_point_over_it()
+    {
+        Play(Obstacle(GameTemplates.Block, 0f, 0f));
+
+        Fx.Press(new Vector2(-2f, 0.1f));
+        var sampled = new List<Vector2>();
+        for (var x = -1.85f; x <= 2f; x += GameplayFixture.StrokeStep)
+        {
+            Fx.MoveTo(new Vector2(x, 0.1f));
+            sampled.AddRange(Draw.listPoint.Where(p => !sampled.Contains(p)));
+        }
+        var segments = Draw.currentLine!.Transform.Children.Select(c => c.Position).ToArray();
+        Fx.Release();
+
+        Assert.NotEmpty(sampled);
+        Assert.DoesNotContain(sampled, InsideBlockAtOrigin);
+        Assert.DoesNotContain(segments, InsideBlockAtOrigin);
+    }
+
+    [Fact]
+    public void Over_an_obstacle_no_ink_is_spent_and_the_pen_does_not_follow()
+    {
+        Play(Obstacle(GameTemplates.Block, 0f, 0f));
+
+        Fx.Press(new Vector2(-0.3f, 0.1f));
+        for (var k = 1; k <= 5; k++)
+        {
+            Fx.MoveTo(new Vector2(-0.3f + GameplayFixture.StrokeStep * k, 0.1f));
+            Assert.False(Draw.Pencil!.ActiveSelf);
+        }
+        Assert.Equal(1f, Draw.PenCapacity.value);
+        Assert.Empty(Draw.listPoint);
+
+        Fx.Drag(new[] { new Vector2(2.1f, 0.1f) });
+        Fx.Release();
+
+        // Only the travel off the block counts (from x = 0.5 to 2.1, give or take a step).
+        Assert.InRange(1f - Draw.PenCapacity.value, 1.45f / 25f, 1.75f / 25f);
+        Assert.Single(Draw.listLine);
+    }
+
+    [Fact]
+    public void Running_into_an_earlier_line_blocks_the_stroke_and_moving_away_frees_it()
+    {
+        Play(Obstacle(GameTemplates.Plank, 0f, -0.3f));
+        var first = Fx.Stroke(new Vector2(-1.2f, 0f), new Vector2(1.2f, 0f));
+        Fx.RunSeconds(0.6f);
+        Assert.Equal(RigidbodyType2D.Dynamic, first!.GetComponent<Rigidbody2D>()!.BodyType);
+
+        Fx.Press(new Vector2(0.3f, 1.4f));
+        var blocked = false;
+        var segmentsBefore = 0;
+        var segmentsBlocked = 0;
+        for (var y = 1.25f; y > -0.45f && !blocked; y -= GameplayFixture.StrokeStep)
+        {
+            segmentsBefore = GameplayFixture.SegmentCount(Draw.currentLine);
+            Fx.MoveTo(new Vector2(0.3f, y));
+            blocked = Draw.canCreate;
+            segmentsBlocked = GameplayFixture.SegmentCount(Draw.currentLine);
+        }
+        Assert.True(blocked, "the stroke was never stopped short of the first line");
+        Assert.NotNull(GameObject.Find("PreDictLine"));
+        Assert.Equal(segmentsBefore - 1, segmentsBlocked);
+        Assert.NotNull(Draw.currentColliderObject!.GetComponent<LookAtScript>());
+
+        // Still against the line: nothing is drawn and nothing is spent.
+        var ink = Draw.PenCapacity.value;
+        var points = Draw.listPoint.Count;
+        Fx.MoveTo(new Vector2(0.45f, -0.3f));
+        Assert.True(Draw.canCreate);
+        Assert.Equal(ink, Draw.PenCapacity.value);
+        Assert.Equal(points, Draw.listPoint.Count);
+
+        Fx.Drag(new[] { new Vector2(0.3f, 0.9f), new Vector2(-0.6f, 0.9f) });
+
+        Assert.False(Draw.canCreate);
+        Assert.Null(GameObject.Find("PreDictLine"));
+        Assert.True(Draw.listPoint.Count > points + 3, "drawing resumes once the way is clear");
+        Assert.True(Draw.PenCapacity.value < ink);
+        Fx.Release();
+        Assert.Equal(2, Draw.listLine.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 30f)]
+    [InlineData(40, 40f)]
+    public void A_finished_line_is_one_falling_bullet_body_of_the_line_mass_on_the_Line_layer(int recordLineMass, float mass)
+    {
+        var level = NewLevel();
+        level.lineMass = recordLineMass;
+        level.downMass = 15;
+        level.zhuanMass = 15;
+        Play(level);
+
+        var line = Fx.ShortStroke(new Vector2(-1f, 0f), segments: 4)!;
+
+        var body = line.GetComponent<Rigidbody2D>()!;
+        Assert.Equal((RigidbodyType2D.Dynamic, mass, true), (body.BodyType, body.Mass, body.IsBullet));
+        var boxes = line.GetComponentsInChildren<BoxCollider2D>(includeInactive: true);
+        Assert.Equal(4, boxes.Length);
+        Assert.All(boxes, b => Assert.True(b.Enabled));
+        Assert.All(boxes, b => Assert.Equal(0.03f, b.Size.Y, 4));
+        Assert.All(boxes, b => Assert.Equal(Layers.Line, b.GameObject.Layer));
+        Assert.Equal(Layers.Line, line.Layer);
+        // Only segments from the second on carry the visible stroke.
+        Assert.Equal(3, line.GetComponentsInChildren<LineRenderer>().Length);
+    }
+}
