@@ -51,6 +51,24 @@ public class ArtTests
     }
 
     [Fact]
+    public void Preparing_everything_at_once_gives_the_pictures_painted_one_by_one()
+    {
+        GameArt.PrepareAll();
+
+        foreach (var piece in GameArt.Catalog)
+            Assert.True(piece.Shared().Pixels.AsSpan().SequenceEqual(piece.Paint().Pixels), $"{piece.Name} came out differently side by side");
+    }
+
+    [Fact]
+    public void A_picture_asked_for_from_many_threads_at_once_is_made_once()
+    {
+        var made = new Texture[16];
+        Parallel.For(0, made.Length, i => made[i] = GameArt.Block(1.37f, 0.61f));
+
+        Assert.All(made, t => Assert.Same(made[0], t));
+    }
+
+    [Fact]
     public void Each_monster_kind_has_its_own_look_and_each_mood_its_own_face()
     {
         var seen = new List<(string Name, byte[] Pixels)>();

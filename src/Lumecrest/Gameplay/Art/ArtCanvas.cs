@@ -7,14 +7,15 @@ namespace Lumecrest.Gameplay;
 /// <summary>Painting <see cref="ArtShape"/>s on a <see cref="PixelCanvas"/>, with the rim that gives every sprite its sticker look.</summary>
 internal static class ArtCanvas
 {
-    private const int BlockSize = 8;
-
     /// <summary>
     /// Far from an edge every pixel of a small block is either fully in or fully out, so the distance at
-    /// the block's centre stands for all of them: only pixels near an edge pay for the exact distance.
-    /// A shape's distance never changes faster than the distance itself, which keeps this exact.
+    /// the block's centre stands for all of them. Blocks of 8 pixels settle the open areas, blocks of 2
+    /// most of the rest, and only pixels right at an edge pay for their own distance. This stays exact
+    /// because a shape's distance never changes faster than the distance itself (the margins allow for
+    /// the approximate ellipse).
     /// </summary>
-    private const float BlockReach = BlockSize * 0.7072f + 0.5f + 1.5f;
+    private const float CoarseReach = 8 * 0.7072f + 0.5f + 1.5f;
+    private const float FineReach = 2 * 0.7072f + 0.5f + 0.6f;
 
     public static PixelCanvas Fill(this PixelCanvas canvas, ArtShape shape, Paint paint)
     {
@@ -22,18 +23,24 @@ internal static class ArtCanvas
         if (b.Width <= 0 || b.Height <= 0) return canvas;
         var x0 = (int)MathF.Floor(b.Left) - 2;
         var y0 = (int)MathF.Floor(b.Top) - 2;
-        var columns = (int)MathF.Ceiling(b.Width + 4) / BlockSize + 2;
-        var rows = (int)MathF.Ceiling(b.Height + 4) / BlockSize + 2;
-        var blocks = new float[columns * rows];
-        Array.Fill(blocks, float.NaN);
+        var columns = ((int)MathF.Ceiling(b.Width) + 6) / 2 + 1;
+        var rows = ((int)MathF.Ceiling(b.Height) + 6) / 2 + 1;
+        var coarseColumns = columns / 4 + 1;
+        var coarse = new float[coarseColumns * (rows / 4 + 1)];
+        var fine = new float[columns * rows];
+        Array.Fill(coarse, float.NaN);
+        Array.Fill(fine, float.NaN);
         return canvas.FillDistance(b, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
-            var bx = ((int)x - x0) / BlockSize;
-            var by = ((int)y - y0) / BlockSize;
-            if ((uint)bx >= (uint)columns || (uint)by >= (uint)rows) return shape.DistanceAt(new Vector2(x, y));
-            ref var centre = ref blocks[by * columns + bx];
-            if (float.IsNaN(centre)) centre = shape.DistanceAt(new Vector2(x0 + (bx + 0.5f) * BlockSize, y0 + (by + 0.5f) * BlockSize));
-            return Math.Abs(centre) > BlockReach ? centre : shape.DistanceAt(new Vector2(x, y));
+            var fx = ((int)x - x0) >> 1;
+            var fy = ((int)y - y0) >> 1;
+            if ((uint)fx >= (uint)columns || (uint)fy >= (uint)rows) return shape.DistanceAt(new Vector2(x, y));
+            ref var big = ref coarse[(fy >> 2) * coarseColumns + (fx >> 2)];
+            if (float.IsNaN(big)) big = shape.DistanceAt(new Vector2(x0 + ((fx >> 2) + 0.5f) * 8, y0 + ((fy >> 2) + 0.5f) * 8));
+            if (Math.Abs(big) > CoarseReach) return big;
+            ref var small = ref fine[fy * columns + fx];
+            if (float.IsNaN(small)) small = shape.DistanceAt(new Vector2(x0 + (fx + 0.5f) * 2, y0 + (fy + 0.5f) * 2));
+            return Math.Abs(small) > FineReach ? small : shape.DistanceAt(new Vector2(x, y));
         }, paint);
     }
 

@@ -122,6 +122,9 @@ internal readonly struct ArtShape
     public static ArtShape Polyline(IReadOnlyList<Vector2> points, float radius)
     {
         var v = points.ToArray();
+        if (v.Length == 1) return Circle(v[0], radius);
+        // A long line is a union of its pieces, so each pixel only measures the pieces near it.
+        if (v.Length > 7) return UnionAll(Enumerable.Range(1, v.Length - 1).Select(i => Capsule(v[i - 1], v[i], radius)), reach: 24 + radius);
         var min = v[0];
         var max = v[0];
         foreach (var point in v)
@@ -199,11 +202,41 @@ internal readonly struct ArtShape
         return new([MethodImpl(Fast)] (p) => Math.Max(a(p), b(p)), Bounds.Intersect(clip.Bounds));
     }
 
-    public static ArtShape UnionAll(IEnumerable<ArtShape> shapes)
+    /// <summary>
+    /// The union of many shapes, such as a row of scallops or tufts. Each point only asks the shapes
+    /// near it (a grid of buckets decides which), so the distance is exact up to <paramref name="reach"/>
+    /// pixels from the shapes and reads <paramref name="reach"/> farther out: enough for rims and blends
+    /// narrower than that.
+    /// </summary>
+    public static ArtShape UnionAll(IEnumerable<ArtShape> shapes, float reach = 24)
     {
-        ArtShape? all = null;
-        foreach (var shape in shapes) all = all is { } some ? some.Union(shape) : shape;
-        return all ?? throw new ArgumentException("a union needs at least one shape", nameof(shapes));
+        var all = shapes.ToArray();
+        if (all.Length == 0) throw new ArgumentException("a union needs at least one shape", nameof(shapes));
+        var union = all[0];
+        for (var i = 1; i < all.Length && all.Length <= 6; i++) union = union.Union(all[i]);
+        if (all.Length <= 6) return union;
+
+        var bounds = all.Select(s => s.Bounds).Aggregate(Union);
+        var area = Inflate(bounds, reach);
+        const float cell = 32;
+        var columns = (int)MathF.Ceiling(area.Width / cell);
+        var rows = (int)MathF.Ceiling(area.Height / cell);
+        var buckets = new ArtShape[columns * rows][];
+        for (var row = 0; row < rows; row++)
+            for (var column = 0; column < columns; column++)
+            {
+                var box = new RectF(area.X + column * cell, area.Y + row * cell, cell, cell);
+                buckets[row * columns + column] = all.Where(s => Inflate(s.Bounds, reach).Overlaps(box)).ToArray();
+            }
+        return new([MethodImpl(Fast)] (p) =>
+        {
+            var column = (int)((p.X - area.X) / cell);
+            var row = (int)((p.Y - area.Y) / cell);
+            if (p.X < area.X || p.Y < area.Y || column >= columns || row >= rows) return reach;
+            var d = reach;
+            foreach (var shape in buckets[row * columns + column]) d = Math.Min(d, shape.distance(p));
+            return d;
+        }, bounds);
     }
 
     // Geometry ------------------------------------------------------------------------------------

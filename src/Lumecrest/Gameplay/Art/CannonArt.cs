@@ -20,6 +20,8 @@ internal static class CannonArt
     public static readonly Vector2 Muzzle = new(30, 30);
     /// <summary>The trunnion pin the barrel turns about, in pixels.</summary>
     public static readonly Vector2 Pivot = new(72, 72);
+    /// <summary>Where the barrel's trunnion sits on the carriage, in pixels.</summary>
+    public static readonly Vector2 BaseSeat = new(64, 14);
 
     private static readonly (Color Barrel, Color Band)[] skins =
     [
@@ -88,7 +90,4 @@ internal static class CannonArt
         c.Sticker(ArtShape.Circle(BaseSeat, 8), ArtCanvas.LitFromTopLeft(ArtShape.Circle(BaseSeat, 8), Palette.Metal, Palette.MetalDark), 2.5f, Palette.Outline);
         return c.ToTexture("cannon base");
     }
-
-    /// <summary>Where the barrel's trunnion sits on the carriage, in pixels.</summary>
-    public static readonly Vector2 BaseSeat = new(64, 14);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lumecrest.Platform;
 
@@ -15,7 +16,7 @@ public static partial class GameArt
     /// <summary>Texture pixels to one world unit.</summary>
     public const float PixelsPerUnit = 320f / 3f;
 
-    public const int MonsterKinds = 3;
+    public const int MonsterKinds = MonsterArt.Kinds;
     public const int CannonSkins = CannonArt.Skins;
     public const int ShellStyles = ShellArt.Styles;
     public const int ConfettiKinds = EffectArt.ConfettiKinds;
@@ -61,7 +62,7 @@ public static partial class GameArt
 
     /// <summary>
     /// A monster, 128 × 128 px (1.2 × 1.2 units), feet about 4 px above the bottom edge. Kinds: 1 a round pink
-    /// gumdrop, 2 a violet one with horns and crown spikes, 3 a tall mint cyclops with an antenna.
+    /// gumdrop with a curl, 2 a violet one with horns and crown spikes, 3 a tall mint cyclops with an antenna.
     /// </summary>
     public static Texture Monster(int kind, MonsterMood mood)
     {
@@ -206,5 +207,20 @@ public static partial class GameArt
 
     private static Texture Button(IconArt.Glyph glyph) => Cached($"button {glyph}", () => IconArt.Button(glyph));
 
-    private static Texture Cached(string name, Func<Texture> make) => TextureFactory.Cached("game art: " + name, make);
+    /// <summary>
+    /// Makes a picture once under <paramref name="name"/> and returns the same texture afterwards. Pictures
+    /// are painted outside any shared lock, so <see cref="PrepareAll"/> can paint many side by side; a
+    /// picture asked for twice at once is still painted only once.
+    /// </summary>
+    internal static Texture Cached(string name, Func<Texture> make) => cache.GetOrAdd(name, _ => new Lazy<Texture>(make)).Value;
+
+    private static readonly ConcurrentDictionary<string, Lazy<Texture>> cache = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Paints every picture of <see cref="Catalog"/> not made yet, spread over the processor's cores, and
+    /// returns when all are done: a game start that calls it pays a fraction of the time the pictures would
+    /// take one by one on first use. Painting touches no game state, so it is safe off the main thread.
+    /// </summary>
+    public static void PrepareAll()
+        => Parallel.ForEach(Catalog.OrderByDescending(p => p.Width * p.Height), piece => piece.Shared());
 }

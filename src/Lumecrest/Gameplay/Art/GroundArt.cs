@@ -12,9 +12,14 @@ internal static class GroundArt
 
     public static Texture Strip()
     {
+        // The soil is a plain gradient, laid as the backdrop; everything else is painted over it.
+        var soilTop = (int)GrassTop + 14;
+        var soil = new ArtCollage(Width, Height, (y, row) =>
+        {
+            var colour = y < soilTop ? Color.Clear : Color.Lerp(Palette.Soil, Palette.SoilDark, (y - soilTop) / (float)(Height - soilTop));
+            row.Fill(colour);
+        });
         var c = new PixelCanvas(Width, Height);
-        var soil = ArtShape.Box(new RectF(-8, GrassTop + 14, Width + 16, Height - GrassTop), 0);
-        c.Fill(soil, ArtCanvas.Vertical(soil, Palette.Soil, Palette.SoilDark));
         for (var i = 0; i < 70; i++)
         {
             var at = new Vector2(ArtNoise.Range(i, 1, 0, Width), ArtNoise.Range(i, 2, GrassTop + 34, Height - 6));
@@ -52,6 +57,6 @@ internal static class GroundArt
             for (var p = 0; p < 5; p++) c.Fill(ArtShape.Circle(ArtPoints.OnCircle(at, 3.4f, p * 72), 2.6f), flower.Lighter(0.2f));
             c.Fill(ArtShape.Circle(at, 2), Color.White);
         }
-        return c.ToTexture("ground").Grain(0.03f, 13);
+        return soil.Stamp(c.ToTexture("ground"), 0, 0).ToTexture("ground").Grain(0.03f, 13);
     }
 }

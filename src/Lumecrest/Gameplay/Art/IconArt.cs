@@ -45,8 +45,7 @@ internal static class IconArt
 
     private static ArtShape Mark(Glyph glyph, Vector2 o) => glyph switch
     {
-        Glyph.Retry => ArtShape.Arc(o, 18, -40, 235, 8.5f)
-            .Union(ArtShape.Polygon([o + new Vector2(3, -34), o + new Vector2(25, -24), o + new Vector2(7, -8)]).Grow(2)),
+        Glyph.Retry => ArtShape.Arc(o, 18, -60, 220, 8.5f).Union(ArrowHead(o, 18, -60)),
         Glyph.Home => ArtShape.Polygon([o + new Vector2(0, -24), o + new Vector2(25, -1), o + new Vector2(-25, -1)]).Grow(2.5f)
             .Union(ArtShape.Box(new RectF(o.X - 16, o.Y - 6, 32, 26), 3))
             .Subtract(ArtShape.Box(new RectF(o.X - 5, o.Y + 6, 10, 16), 3)),
@@ -56,6 +55,15 @@ internal static class IconArt
             : ArtShape.Arc(o + new Vector2(2, 0), 12, -45, 45, 5)),
         _ => Note(o),
     };
+
+    /// <summary>A head on the end of a circular arrow at <paramref name="angle"/>, pointing on round the circle anticlockwise.</summary>
+    private static ArtShape ArrowHead(Vector2 centre, float radius, float angle)
+    {
+        var outward = ArtPoints.Direction(angle);
+        var ahead = new Vector2(outward.Y, -outward.X);
+        var end = centre + outward * radius;
+        return ArtShape.Polygon([end + outward * 12, end + ahead * 13, end - outward * 12]).Grow(2);
+    }
 
     private static ArtShape Speaker(Vector2 o)
         => ArtShape.Box(new RectF(o.X - 22, o.Y - 8, 11, 16), 2)

@@ -47,7 +47,7 @@ internal static class MonsterFaceArt
     private static void Cheeks(PixelCanvas c, MonsterFace face, float alpha)
     {
         foreach (var cheek in face.Cheeks)
-            c.Fill(ArtShape.Ellipse(cheek, new Vector2(face.EyeRadius * 0.72f, face.EyeRadius * 0.42f)), Palette.Blush.WithAlpha(alpha));
+            c.Fill(ArtShape.Ellipse(cheek, new Vector2(7.5f, 4.5f)), Palette.Blush.WithAlpha(Math.Min(1f, alpha * face.BlushStrength)));
     }
 
     /// <summary>An eye white with its pupil shifted by <paramref name="look"/> (a share of the radius).</summary>
@@ -86,9 +86,11 @@ internal static class MonsterFaceArt
     private static void SadEye(PixelCanvas c, Vector2 center, float r, int index, int count, Color skin)
     {
         OpenEye(c, center, r, new Vector2(0, 0.32f));
-        // A drooping lid, cut off at a slant that rises towards the nose.
-        var lid = ArtShape.Circle(center, r).Intersect(ArtShape.RoundedBox(center + new Vector2(0, -r * 0.95f), new Vector2(r * 3, r * 1.1f), 0, count == 1 ? 0 : (index == 0 ? -12 : 12)));
-        c.Fill(lid, skin);
+        // A drooping lid, cut off at a slant that rises towards the nose, with a dark edge.
+        var white = ArtShape.Circle(center, r);
+        var lid = white.Intersect(ArtShape.RoundedBox(center + new Vector2(0, -r * 0.95f), new Vector2(r * 3, r * 1.1f), 0, count == 1 ? 0 : (index == 0 ? -12 : 12)));
+        c.Fill(lid.Grow(2f).Intersect(white), Palette.Outline);
+        c.Fill(lid, skin.Lighter(0.15f));
         var towardsNose = count == 1 ? 0f : index == 0 ? 1f : -1f;
         if (count == 1)
         {

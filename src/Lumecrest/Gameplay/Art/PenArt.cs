@@ -53,25 +53,25 @@ internal static class PenArt
         var c = new PixelCanvas(HandSize, HandSize);
         // Drawn upright (finger pointing down) about the origin, then turned 45° so the finger points down-left.
         var turn = Matrix3x2.CreateRotation(MathF.PI / 4f);
-        var origin = HandTip - Vector2.Transform(new Vector2(0, 44), turn);
+        var origin = HandTip - Vector2.Transform(new Vector2(-6, 41), turn);
         Vector2 P(float x, float y) => origin + Vector2.Transform(new Vector2(x, y), turn);
 
-        var palm = ArtShape.RoundedBox(P(7, -8), new Vector2(34, 32), 13, 45);
-        var finger = ArtShape.Capsule(P(-6, -4), P(0, 36), 7.5f);
-        var knuckles = ArtShape.UnionAll(new[] { 0f, 1f, 2f }.Select(i => ArtShape.Circle(P(9 + i * 8.5f, 9 - i * 1.5f), 6.6f)));
-        var thumb = ArtShape.Capsule(P(-10, -14), P(-15, 2), 6.2f);
-        var cuff = ArtShape.RoundedBox(P(9, -27), new Vector2(40, 13), 6, 45);
-        var hand = palm.SmoothUnion(finger, 4).Union(knuckles).Union(thumb).Union(cuff);
+        var palm = ArtShape.RoundedBox(P(6, -8), new Vector2(32, 30), 13);
+        var finger = ArtShape.Capsule(P(-6, -6), P(-6, 36), 6.8f);
+        var knuckles = ArtShape.UnionAll(new[] { 0f, 1f, 2f }.Select(i => ArtShape.Circle(P(5.5f + i * 8f, 9 - i * 1.2f), 6.2f)));
+        var thumb = ArtShape.Capsule(P(-9, -16), P(-17, -2), 6f);
+        var cuff = ArtShape.RoundedBox(P(6, -28), new Vector2(38, 12), 6, 45);
+        var hand = palm.SmoothUnion(finger, 5).Union(knuckles).Union(thumb).Union(cuff);
         c.Fill(hand.Grow(3.5f), Palette.Outline);
-        var glove = Color.Hex("#ffffff");
-        var shade = Color.Hex("#dfe3f2");
-        c.Fill(hand, ArtCanvas.LitFromTopLeft(hand, glove, shade));
-        foreach (var (a, b) in new[] { (P(5, 3), P(5, 12)), (P(13.5f, 1.5f), P(13.5f, 10)), (P(22, 0), P(22, 8)) })
-            c.Fill(ArtShape.Capsule(a, b, 1.2f), Palette.Outline.WithAlpha(0.55f));
-        c.Fill(ArtShape.Capsule(P(-10, -14), P(-15, 2), 6.2f).Grow(1.5f).Subtract(thumb), Palette.Outline.WithAlpha(0.5f));
-        c.Fill(cuff.Grow(1.5f).Subtract(cuff), Palette.Outline);
-        c.Fill(cuff, Paint.Linear(P(9, -33), P(9, -21), Palette.Gold.Lighter(0.3f), Palette.GoldDeep));
-        c.Fill(ArtShape.Capsule(P(-2, 28), P(-1, 32), 2.2f), Color.White);
+        c.Fill(hand, ArtCanvas.LitFromTopLeft(hand, Color.White, Color.Hex("#d9def0")));
+        // Creases between the curled fingers, and the thumb laid over the palm.
+        foreach (var i in new[] { 0.5f, 1.5f })
+            c.Fill(ArtShape.Capsule(P(5.5f + i * 8f, 6), P(5.5f + i * 8f, 13), 1.1f), Palette.Outline.WithAlpha(0.5f));
+        c.Fill(thumb.Grow(1.6f).Subtract(thumb), Palette.Outline.WithAlpha(0.55f));
+        c.Fill(thumb, ArtCanvas.LitFromTopLeft(thumb, Color.White, Color.Hex("#e6e9f5")));
+        c.Fill(cuff.Grow(1.6f).Subtract(cuff), Palette.Outline);
+        c.Fill(cuff, Paint.Linear(P(6, -34), P(6, -22), Palette.InkLight.Lighter(0.3f), Palette.Ink));
+        c.Fill(ArtShape.Capsule(P(-9, 30), P(-8.5f, 33), 1.8f), Color.White);
         return c.ToTexture("hint pen").Fade(0.82f);
     }
 }

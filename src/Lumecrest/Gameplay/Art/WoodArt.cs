@@ -24,25 +24,26 @@ internal static class WoodArt
     {
         var c = new PixelCanvas(CrateSize, CrateSize);
         var outer = ArtShape.Box(new RectF(5, 5, CrateSize - 10, CrateSize - 10), 9);
+        var inner = ArtShape.Box(new RectF(19, 19, CrateSize - 38, CrateSize - 38), 3);
         c.Fill(outer.Grow(3.5f), Palette.Outline);
-        // Slats of slightly different woods, with dark gaps between them: a box that was nailed together in a hurry.
-        var slat = (CrateSize - 10) / 3f;
+        c.Fill(inner.Grow(2), Palette.Outline.Lighter(0.15f));
+        // Three slats of slightly different woods behind the frame, the middle one knocked askew: a box
+        // nailed together in a hurry, ready to fall apart.
+        var slat = (CrateSize - 38) / 3f;
         for (var i = 0; i < 3; i++)
         {
-            var y = 5 + i * slat;
-            var piece = ArtShape.Box(new RectF(5, y + 1.2f, CrateSize - 10, slat - 2.4f), 3).Intersect(outer);
-            Boards(c, piece, y + slat / 2f, i + 1);
+            var centre = new Vector2(CrateSize / 2f + (i == 1 ? 2 : 0), 19 + (i + 0.5f) * slat);
+            var piece = ArtShape.RoundedBox(centre, new Vector2(CrateSize - 30, slat - 3), 2.5f, i == 1 ? -3.5f : 0).Intersect(inner);
+            Boards(c, piece, centre.Y, i + 1);
         }
-        var frame = outer.Subtract(ArtShape.Box(new RectF(18, 18, CrateSize - 36, CrateSize - 36), 3));
-        c.Fill(frame.Grow(1.5f).Subtract(frame), Palette.Outline.WithAlpha(0.6f));
-        c.Fill(frame, ArtCanvas.Vertical(outer, Palette.Wood.Lighter(0.1f), Palette.WoodDark.Lighter(0.1f)));
+        var frame = outer.Subtract(inner);
+        c.Fill(frame, ArtCanvas.Vertical(outer, Palette.Wood.Lighter(0.12f), Palette.WoodDark.Lighter(0.08f)));
         c.Fill(frame.Subtract(frame.Moved(new Vector2(0, 3))), Color.White.WithAlpha(0.35f));
-        var brace = ArtShape.Capsule(new Vector2(22, 88), new Vector2(90, 24), 7).Intersect(ArtShape.Box(new RectF(17, 17, CrateSize - 34, CrateSize - 34)));
-        c.Sticker(brace, Paint.Linear(new Vector2(0, 20), new Vector2(0, 92), Palette.Wood.Lighter(0.15f), Palette.WoodDark), 1.5f, Palette.Outline.WithAlpha(0.7f));
+        c.Fill(frame.Subtract(frame.Moved(new Vector2(0, -3))), Palette.WoodDark.WithAlpha(0.5f));
         // A stencilled arrow: this one drops.
-        var arrow = ArtShape.Polygon([new Vector2(56, 78), new Vector2(44, 62), new Vector2(51, 62), new Vector2(51, 40), new Vector2(61, 40), new Vector2(61, 62), new Vector2(68, 62)]).Grow(1.5f);
-        c.Fill(arrow.Grow(2.5f), Palette.Outline.WithAlpha(0.25f));
-        c.Fill(arrow, Palette.Danger.Lighter(0.15f).WithAlpha(0.85f));
+        var arrow = ArtShape.Polygon([new Vector2(56, 80), new Vector2(42, 62), new Vector2(50, 62), new Vector2(50, 36), new Vector2(62, 36), new Vector2(62, 62), new Vector2(70, 62)]).Grow(1.5f);
+        c.Fill(arrow.Grow(2.5f), Palette.Outline.WithAlpha(0.3f));
+        c.Fill(arrow, Palette.Danger.Lighter(0.1f).WithAlpha(0.9f));
         foreach (var p in new[] { new Vector2(12, 12), new Vector2(CrateSize - 12, 12), new Vector2(12, CrateSize - 12), new Vector2(CrateSize - 12, CrateSize - 12) }) Nail(c, p);
         return c.ToTexture("falling crate").Grain(0.03f, 12);
     }
