@@ -23,31 +23,38 @@ public static class LevelBenchmark
         var data = Path.Combine(Path.GetTempPath(), "lumecrest-bench-" + Environment.ProcessId);
         try
         {
-            using var host = new GameHost(new HostSetup { Files = new GameFiles(data, AssetsFolder.Default), Seed = 1 });
-            GameScenes.RegisterAll(host.Scenes);
-            host.Scenes.LoadSceneNow(Screens.GameScene.Name);
-            var autoplay = AutoplayRun.Begin(host, new[] { level.Value.Number }, TextWriter.Null);
-            var times = new List<double>();
-            var clock = new Stopwatch();
-            var wall = Stopwatch.StartNew();
-            while (!autoplay.Done && times.Count < 20_000)
-            {
-                clock.Restart();
-                host.RunFrame(GameTime.FixedStep);
-                times.Add(clock.Elapsed.TotalMilliseconds * 1000.0);
-            }
-            wall.Stop();
-            times.Sort();
-            var gameSeconds = times.Count * GameTime.FixedStep;
-            var speed = gameSeconds / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
+            // The first attempt pays for compiling the code and drawing the art; the second one is measured.
+            Measure(level.Value.Number, data);
+            var (times, speed, result) = Measure(level.Value.Number, data);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level.Value.Number} ({level.Value.Objects} objects, {autoplay.Results.FirstOrDefault()}): step median {Percentile(times, 0.5):0.0} us, p99 {Percentile(times, 0.99):0.0} us, {speed:0}x real time"));
+                $"level {level.Value.Number} ({level.Value.Objects} objects, {result}): step median {Percentile(times, 0.5):0.0} us, p99 {Percentile(times, 0.99):0.0} us, {speed:0}x real time"));
             return 0;
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    private static (List<double> Times, double Speed, string Result) Measure(int level, string data)
+    {
+        using var host = new GameHost(new HostSetup { Files = new GameFiles(data, AssetsFolder.Default), Seed = 1 });
+        GameScenes.RegisterAll(host.Scenes);
+        host.Scenes.LoadSceneNow(Screens.GameScene.Name);
+        var autoplay = AutoplayRun.Begin(host, new[] { level }, TextWriter.Null);
+        var times = new List<double>();
+        var clock = new Stopwatch();
+        var wall = Stopwatch.StartNew();
+        while (!autoplay.Done && times.Count < 20_000)
+        {
+            clock.Restart();
+            host.RunFrame(GameTime.FixedStep);
+            times.Add(clock.Elapsed.TotalMilliseconds * 1000.0);
+        }
+        wall.Stop();
+        times.Sort();
+        var speed = times.Count * GameTime.FixedStep / Math.Max(1e-9, wall.Elapsed.TotalSeconds);
+        return (times, speed, autoplay.Results.FirstOrDefault()?.ToString() ?? "no result");
     }
 
     private static double Percentile(List<double> sorted, double p) =>
