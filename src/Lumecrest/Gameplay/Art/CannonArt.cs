@@ -16,10 +16,10 @@ internal static class CannonArt
     private const float Rim = 4f;
 
     /// <summary>Where the barrel's axis starts and ends (breech and muzzle mouth), in pixels.</summary>
-    public static readonly Vector2 Breech = new(96, 96);
-    public static readonly Vector2 Muzzle = new(30, 30);
+    public static readonly Vector2 Breech = new(92, 92);
+    public static readonly Vector2 Muzzle = new(27, 27);
     /// <summary>The trunnion pin the barrel turns about, in pixels.</summary>
-    public static readonly Vector2 Pivot = new(72, 72);
+    public static readonly Vector2 Pivot = new(66, 66);
     /// <summary>Where the barrel's trunnion sits on the carriage, in pixels.</summary>
     public static readonly Vector2 BaseSeat = new(64, 14);
 
@@ -41,14 +41,16 @@ internal static class CannonArt
 
         var tube = ArtShape.Taper(Breech, 27, At(0.92f), 19);
         var lip = ArtShape.RoundedBox(At(0.95f), new Vector2(16, 50), 7, 45);
-        var knob = ArtShape.Circle(Breech - axis * 24, 11).SmoothUnion(ArtShape.Capsule(Breech - axis * 24, Breech, 7), 6);
+        var knobCentre = Breech - axis * 31;
+        var knob = ArtShape.Circle(knobCentre, 8.5f).SmoothUnion(ArtShape.Capsule(knobCentre, Breech, 5.5f), 6);
         var bands = new[] { 0.18f, 0.62f }.Select(t => ArtShape.RoundedBox(At(t), new Vector2(11, 2 * (27 - 8 * t) + 8), 4, 45)).ToArray();
-        var barrel = tube.Union(lip).Union(knob);
-        c.Fill(barrel.Union(ArtShape.UnionAll(bands)).Grow(Rim), Palette.Outline);
+        var barrel = tube.Union(lip);
+        c.Fill(barrel.Union(knob).Union(ArtShape.UnionAll(bands)).Grow(Rim), Palette.Outline);
 
-        var shading = Paint.Linear(Pivot + across * 28, Pivot - across * 28, barrelColour.Lighter(0.4f), barrelColour.Darker(0.25f));
-        c.Fill(barrel, shading);
-        c.Fill(knob.Intersect(ArtShape.Circle(Breech - axis * 24, 11)), Paint.Linear(Breech - axis * 24 + across * 11, Breech - axis * 24 - across * 11, bandColour.Lighter(0.35f), bandColour.Darker(0.25f)));
+        // The knob at the back sits behind the tube, so only its round end shows.
+        c.Fill(knob, Paint.Linear(knobCentre + across * 9, knobCentre - across * 9, bandColour.Lighter(0.35f), bandColour.Darker(0.25f)));
+        c.Fill(barrel.Grow(2), Palette.Outline);
+        c.Fill(barrel, Paint.Linear(Pivot + across * 28, Pivot - across * 28, barrelColour.Lighter(0.4f), barrelColour.Darker(0.25f)));
         // A long glint along the lit side of the tube.
         c.Fill(ArtShape.Capsule(At(0.1f) + across * 15, At(0.78f) + across * 11, 3.2f), Color.White.WithAlpha(0.5f));
         foreach (var band in bands)

@@ -134,7 +134,7 @@ public static partial class GameArt
     /// <summary>A red push button on a post that cuts the wires, 64 × 96 px (0.6 × 0.9 units), standing on its bottom edge.</summary>
     public static Texture WireBreaker => Cached("wire breaker", WireArt.Breaker);
 
-    /// <summary>The grassy ground strip along the bottom of the board, 1080 × 128 px (10.1 × 1.2 units); the grass top is about 16 px below the top edge.</summary>
+    /// <summary>The grassy ground strip along the bottom of the board, 1080 × 128 px (10.1 × 1.2 units); the solid grass starts 18 px below the top edge, with blades and flowers reaching above it.</summary>
     public static Texture Ground => Cached("ground", GroundArt.Strip);
 
     // Effects ----------------------------------------------------------------------------------------
