@@ -18,6 +18,9 @@ public sealed class ParticleGenerator : Component
     public GameDrawManager? gm;
     public AudioSource? audioSource;
 
+    // The firing sound sits beside the generator; a template need not wire it by hand.
+    protected internal override void Awake() => audioSource ??= GetComponent<AudioSource>();
+
     protected internal override void Start()
     {
         gm = GameObject.FindObjectOfType<GameDrawManager>();
