@@ -6,12 +6,14 @@ namespace Lumecrest;
 /// <summary>Every scene of the game by name, and the one a run opens with.</summary>
 public static class GameScenes
 {
-    public static string First => GameScene.Name;
+    public static string First => LoadingScene.Name;
 
     public static void RegisterAll(SceneManager scenes)
     {
         EngineDemo.Register(scenes);
         GameScene.Register(scenes);
+        LoadingScene.Register(scenes);
+        StartScene.Register(scenes);
         PlaceholderScenes.Register(scenes);
     }
 }

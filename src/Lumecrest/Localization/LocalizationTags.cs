@@ -11,6 +11,7 @@ public static class LocalizationTags
 
     // Start page
     public const string StartTitle = "start_title";
+    public const string StartTagline = "start_tagline";
     public const string StartPlay = "start_play";
     public const string StartLevels = "start_levels";
     public const string StartChallenge = "start_challenge";

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Lumecrest.Gameplay;
+using Lumecrest.Localization;
+using Lumecrest.Platform;
+
+namespace Lumecrest.Screens;
+
+/// <summary>Builds "Loading", the scene a run opens with: the title, a progress bar and the loading text.</summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        RunServices.Ensure();
+        scene.Create("Main Camera", o => o.AddComponent<Camera>(c => c.Background = Palette.Paper));
+        scene.Create("UIThemeManager", o => o.AddComponent<UIThemeManager>());
+        var canvas = UiBuild.Canvas(scene, "Loading");
+        var root = canvas.Transform;
+
+        var paper = UiBuild.Image(root, "Background", new Vector2(270, 480), new Vector2(540, 960), Color.White);
+        paper.Texture = GameArt.Background;
+
+        StartTitle.Build(root, new Vector2(270, 300), withFlourish: true);
+
+        var bar = UiBuild.Slider(root, "Progress", new Vector2(270, 640), new Vector2(380, 26), 0f, 1f, 0f, interactable: false);
+        bar.GetComponent<UiImage>()!.Color = Palette.PaperShade;
+        var barFace = bar.GetComponent<UiImage>()!;
+        barFace.OutlineColor = Palette.PanelBorder;
+        barFace.OutlineThickness = 3f;
+        if (bar.Fill is UiImage fill) fill.Color = Palette.ButtonGo;
+        var percent = UiBuild.Text(root, "Percent", "0%", new Vector2(270, 682), new Vector2(200, 32), 24, Palette.TextMuted);
+        ScreenWidgets.LocalizedLabel(root, "LoadingText", LocalizationTags.LoadingText, new Vector2(270, 596), new Vector2(400, 40), 30, Palette.TextDark);
+
+        canvas.GameObject.AddComponent<LoadingController>(l =>
+        {
+            l.sliders = bar;
+            l.percentText = percent;
+        });
+        SceneFader.Build(scene);
+    }
+}
