@@ -12,9 +12,10 @@ namespace Lumecrest.Platform;
 /// <see cref="DispatchEvents"/>:
 /// <list type="number">
 /// <item>Step first teleports the bodies whose objects code moved since the last step, refreshes collision
-/// filters whose layer (or the layer matrix) changed, and adds the extra gravity and scripted moves; then it
-/// advances the simulation; then it writes each moving body's pose back to its object's transform. No game
-/// code runs inside it: contacts found meanwhile are only recorded.</item>
+/// filters whose layer (or the layer matrix) changed, adds the extra gravity and scripted moves, and picks
+/// the bodies fast enough to need a sweep (<see cref="SweepPolicy"/>); then it advances the simulation
+/// (8 velocity and 3 position passes); then it writes each moving body's pose back to its object's transform.
+/// No game code runs inside it: contacts found meanwhile are only recorded.</item>
 /// <item>DispatchEvents delivers the recorded contacts as Enter/Stay/Exit handlers (see <see cref="ContactTracker"/>).
 /// The world is not stepping then, so handlers may create, move, switch off and destroy bodies.</item>
 /// </list>

@@ -29,6 +29,20 @@ public static class PhysicsBenchmark
     {
         if (steps < 1) throw new ArgumentOutOfRangeException(nameof(steps), steps, "at least one measured step");
         var layout = BenchLayout.Create(Seed);
+        // The benchmark makes its own host; whoever was current before is current again afterwards.
+        var previousHost = Engine.HasHost ? Engine.Host : null;
+        try
+        {
+            return Measure(output, layout, steps, warmupSteps);
+        }
+        finally
+        {
+            Engine.SetCurrent(previousHost);
+        }
+    }
+
+    private static int Measure(TextWriter output, BenchLayout layout, int steps, int warmupSteps)
+    {
         output.WriteLine($"physics benchmark: {layout.Count(BenchLayout.Kind.Circle)} circles, {layout.Count(BenchLayout.Kind.Box)} boxes, "
             + $"{layout.Count(BenchLayout.Kind.Stroke)} strokes of {layout.Bodies.First(b => b.Kind == BenchLayout.Kind.Stroke).StrokePoints.Length - 1} boxes "
             + $"in a closed container; {warmupSteps} warm-up and {steps} measured steps of {GameTime.FixedStep} s");
