@@ -20,6 +20,18 @@ internal sealed class StepProbe : Component
     protected internal override void OnCollisionStay2D(Collision2D collision) { Calls++; SawStepping |= Engine.Physics.IsStepping; }
 }
 
+/// <summary>A handler with a bug.</summary>
+internal sealed class Thrower : Component
+{
+    protected internal override void OnCollisionEnter2D(Collision2D collision) => throw new InvalidOperationException("boom");
+}
+
+internal sealed class ListSink : ILogSink
+{
+    public readonly List<string> Errors = new();
+    public void Write(LogLevel level, string message) { if (level == LogLevel.Error) Errors.Add(message); }
+}
+
 public class ContactEventTests : IDisposable
 {
     private readonly PhysicsFixture fx = new();
@@ -64,6 +76,32 @@ public class ContactEventTests : IDisposable
         var another = ball.AddComponent<ContactLog>();
         fx.Steps(1);
         Assert.Equal(new[] { "CollisionStay:ground" }, another.Calls);
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_other_handlers_still_hear_everything()
+    {
+        var sink = new ListSink();
+        Log.AddSink(sink);
+        try
+        {
+            var ground = fx.Ground();
+            var groundLog = ground.AddComponent<ContactLog>();
+            var ball = fx.Ball("ball", new Vector2(0, 0.3f), radius: 0.25f);
+            ball.AddComponent<Thrower>();
+            var ballLog = ball.AddComponent<ContactLog>();
+
+            fx.Steps(20);
+
+            Assert.Contains(sink.Errors, e => e.Contains("boom"));
+            Assert.Equal(new[] { "CollisionEnter:ground", "CollisionStay:ground", "CollisionStay:ground" }, ballLog.Calls.Take(3));
+            Assert.Equal(1, groundLog.Count("CollisionEnter"));
+            Assert.Equal(ballLog.Calls.Count, groundLog.Calls.Count);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
     }
 
     [Fact]

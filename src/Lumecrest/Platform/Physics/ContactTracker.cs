@@ -16,6 +16,7 @@ namespace Lumecrest.Platform;
 /// A side whose collider is destroyed or whose object is inactive, destroyed or queued for destruction hears
 /// nothing more, also within the delivery in progress. The surviving side still gets its Exit, in the delivery
 /// after the other side's shapes leave the world (for a destroyed object: after the end of that frame).
+/// A handler that throws is logged as an error and delivery goes on.
 /// </para>
 /// </summary>
 internal sealed class ContactTracker
@@ -154,23 +155,36 @@ internal sealed class ContactTracker
             if (!CanReceive(receiver) || IsLeaving(obj)) return;
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (pair.IsTrigger)
+            try
             {
-                switch (kind)
-                {
-                    case Kind.Enter: c.OnTriggerEnter2D(other); break;
-                    case Kind.Stay: c.OnTriggerStay2D(other); break;
-                    default: c.OnTriggerExit2D(other); break;
-                }
-                continue;
+                Call(c, kind, pair, toA, other);
             }
-            collision.Set(pair, toA, kind == Kind.Enter);
+            catch (Exception ex)
+            {
+                // One faulty handler must not cost the others their events, nor leave the pairs half delivered.
+                Log.Error($"{c} failed in its {kind} contact handler: {ex}");
+            }
+        }
+    }
+
+    private void Call(Component c, Kind kind, ContactPair pair, bool toA, Collider2D other)
+    {
+        if (pair.IsTrigger)
+        {
             switch (kind)
             {
-                case Kind.Enter: c.OnCollisionEnter2D(collision); break;
-                case Kind.Stay: c.OnCollisionStay2D(collision); break;
-                default: c.OnCollisionExit2D(collision); break;
+                case Kind.Enter: c.OnTriggerEnter2D(other); break;
+                case Kind.Stay: c.OnTriggerStay2D(other); break;
+                default: c.OnTriggerExit2D(other); break;
             }
+            return;
+        }
+        collision.Set(pair, toA, kind == Kind.Enter);
+        switch (kind)
+        {
+            case Kind.Enter: c.OnCollisionEnter2D(collision); break;
+            case Kind.Stay: c.OnCollisionStay2D(collision); break;
+            default: c.OnCollisionExit2D(collision); break;
         }
     }
 
