@@ -129,6 +129,29 @@ internal sealed class GameplayFixture : IDisposable
         return shell.GetComponent<DynamicParticle>()!;
     }
 
+    /// <summary>From a monster's centre: inside its hit zone (0.66 + shell 0.15) but clear of its body (0.5 + 0.15).</summary>
+    public static readonly Vector2 InHitZone = new(0.75f, 0f);
+
+    /// <summary>A shell that hangs where it is put, so it can be moved in and out of hit zones.</summary>
+    public DynamicParticle HangingShell(Vector2 at) => Shell(at, Vector2.Zero, gravityScale: 0f);
+
+    /// <summary>Puts a shell at <paramref name="to"/> and lets the physics see it there for a tenth of a second.</summary>
+    public void MoveShell(DynamicParticle shell, Vector2 to)
+    {
+        shell.GetComponent<Rigidbody2D>()!.Velocity = Vector2.Zero;
+        shell.Transform.Position = to;
+        RunSeconds(0.1f);
+    }
+
+    /// <summary>A fresh shell brought from above into the monster's hit zone; a tenth of a second passes.</summary>
+    public DynamicParticle HitWithNewShell(MonsterController monster)
+    {
+        var shell = HangingShell(monster.Transform.Position + new Vector2(0f, 2.5f));
+        Host.RunFrame(FrameSeconds);
+        MoveShell(shell, monster.Transform.Position + InHitZone);
+        return shell;
+    }
+
     public GlassFill HitZone(MonsterController monster) => monster.GetComponentInChildren<GlassFill>()!;
 
     public static int SegmentCount(GameObject? line) => line == null || line.IsDestroyed ? 0 : GameDrawManager.SegmentCount(line);

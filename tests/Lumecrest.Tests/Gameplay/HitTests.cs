@@ -9,9 +9,7 @@ namespace Lumecrest.Tests.Gameplay;
 
 public sealed class HitTests : IDisposable
 {
-    /// <summary>From a monster's centre: inside its hit zone (0.66 + shell 0.15) but clear of its body (0.5 + 0.15).</summary>
-    private static readonly Vector2 InZone = new(0.75f, 0f);
-
+    private static readonly Vector2 InZone = GameplayFixture.InHitZone;
     private static readonly Vector2 Away = new(0f, 2.5f);
 
     private GameplayFixture? fixture;
@@ -32,25 +30,9 @@ public sealed class HitTests : IDisposable
         Fx.RunSeconds(0.05f);
     }
 
-    /// <summary>A shell that hangs where it is put, so it can be moved in and out of hit zones.</summary>
-    private DynamicParticle Hanging(Vector2 at) => Fx.Shell(at, Vector2.Zero, gravityScale: 0f);
-
-    private void Move(DynamicParticle shell, Vector2 to)
-    {
-        var body = shell.GetComponent<Rigidbody2D>()!;
-        body.Velocity = Vector2.Zero;
-        shell.Transform.Position = to;
-        Fx.RunSeconds(0.1f);
-    }
-
-    /// <summary>A fresh shell put into the monster's hit zone.</summary>
-    private DynamicParticle HitWithNewShell(MonsterController monster)
-    {
-        var shell = Hanging(monster.Transform.Position + Away);
-        Fx.Host.RunFrame(GameplayFixture.FrameSeconds);
-        Move(shell, monster.Transform.Position + InZone);
-        return shell;
-    }
+    private DynamicParticle Hanging(Vector2 at) => Fx.HangingShell(at);
+    private void Move(DynamicParticle shell, Vector2 to) => Fx.MoveShell(shell, to);
+    private DynamicParticle HitWithNewShell(MonsterController monster) => Fx.HitWithNewShell(monster);
 
     [Fact]
     public void A_shell_that_stays_in_or_comes_back_to_a_hit_zone_counts_once()
@@ -258,13 +240,15 @@ public sealed class HitTests : IDisposable
         using var log = new LogCapture();
         Play(Monster(0f, 2f, hp: 1));
         var monster = Monsters[0];
+        var game = Fx.Game;
 
         monster.Transform.Position = new Vector2(8f, 2f);
         Fx.RunSeconds(1f);
         HitWithNewShell(monster);
         Fx.RunSeconds(3f);
 
-        Assert.True(Fx.Game.win);
+        Assert.True(game.win);
         Assert.DoesNotContain("CheckOver", log.Messages);
+        Assert.Equal("CompleteSence", Fx.Host.Scenes.ActiveScene.Name);
     }
 }

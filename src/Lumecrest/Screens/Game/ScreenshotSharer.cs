@@ -19,7 +19,14 @@ public sealed class ScreenshotSharer : Component
 {
     public static event Action<bool, int> GameEnded = delegate { };
 
-    public static ScreenshotSharer? Instance { get; private set; }
+    private static ScreenshotSharer? instance;
+
+    // Each host has its own scenes: a relay made under an earlier host serves nobody now.
+    private GameHost? host;
+
+    /// <summary>The relay of the running host, or null before one is made.</summary>
+    public static ScreenshotSharer? Instance =>
+        instance != null && !instance.IsDestroyed && Engine.HasHost && ReferenceEquals(instance.host, Engine.Host) ? instance : null;
 
     public bool disableSharing;
     public ShareImageFormat sharedImageFormat = ShareImageFormat.Both;
@@ -27,12 +34,13 @@ public sealed class ScreenshotSharer : Component
 
     protected internal override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        if (Instance != null && Instance != this)
         {
             GameObject.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        instance = this;
+        host = Engine.Host;
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
@@ -41,11 +49,17 @@ public sealed class ScreenshotSharer : Component
 
     protected internal override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     private void OnGameEnded(bool isWin, int stars)
     {
+        // A relay left behind by an earlier host still hears the static event; it lets go instead.
+        if (Instance != this)
+        {
+            GameManager.GameEnded -= OnGameEnded;
+            return;
+        }
         if (disableSharing || sharedImageFormat == ShareImageFormat.GIF) return;
         StartCoroutine(Capture());
     }
@@ -60,7 +74,7 @@ public sealed class ScreenshotSharer : Component
     /// <summary>Makes the relay if the run has none yet.</summary>
     public static ScreenshotSharer Ensure()
     {
-        if (Instance != null && !Instance.IsDestroyed) return Instance;
+        if (Instance is { } current) return current;
         var obj = new GameObject("ScreenshotSharer");
         var sharer = obj.AddComponent<ScreenshotSharer>();
         Engine.Scenes.ActiveScene.Add(obj);
