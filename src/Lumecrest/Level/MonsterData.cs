@@ -1,17 +1,8 @@
-using System.Numerics;
-
 namespace Lumecrest.Level;
 
-/// <summary>One monster of a level (placed-object fields declared here for a fixed key order, see <see cref="PoundData"/>).</summary>
-public class MonsterData
+/// <summary>One monster of a level.</summary>
+public class MonsterData : PlacedObjectData
 {
-    public string id = "";
-    public Vector2 position;
-    public Quaternion rotation = Quaternion.Identity;
-    public Vector2 scale = Vector2.One;
-    public RotateDirection rotateDirection;
-    public float rotatingSpeed;
-
     public int maxHP;
     /// <summary>Health at the start of an attempt.</summary>
     public int minHP;
