@@ -12,6 +12,8 @@ public static class GameScenes
     {
         EngineDemo.Register(scenes);
         GameScene.Register(scenes);
+        LevelSelectScene.Register(scenes);
+        CompleteScene.Register(scenes);
         LoadingScene.Register(scenes);
         StartScene.Register(scenes);
         PlaceholderScenes.Register(scenes);

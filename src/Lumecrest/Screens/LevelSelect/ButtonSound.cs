@@ -1,0 +1,11 @@
+namespace Lumecrest.Screens;
+
+/// <summary>The click every screen button makes, when there is a sound manager to make it.</summary>
+public static class ButtonSound
+{
+    public static void Play()
+    {
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.StartCoroutine(sm.CRPlaySound(sm.button, false, true, 1f));
+    }
+}
