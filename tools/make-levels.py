@@ -143,6 +143,22 @@ LEVELS = [
           [*cradle(-3.5, 0.1), *cradle(3.5, 0.1),
            obstacle("Block", 0.0, 1.0)],
           [(-2.6, 0.9), (0.0, 1.85), (2.6, 0.9)]),
+    # 7. Crates guard the monster until the level wakes, then drop away: aim the ramp at them anyway.
+    level(7,
+          [cannon(-3.6, 3.2, 1, shells=8)],
+          [monster(3.0, -2.6, kind=1, hp=6)],
+          [*cradle(3.0, -2.6),
+           obstacle("Block", -2.0, 0.0), obstacle("Block", 0.3, -0.7),
+           obstacle("Crate_down", 1.45, -0.6), obstacle("Crate_down", 1.45, -1.5)],
+          [(-2.7, 1.0), (0.7, 0.07)]),
+    # 8. A live wire guards the monster; the button beside it switches every wire off when a shell strikes it.
+    level(8,
+          [cannon(3.6, 2.4, 0, shells=8)],
+          [monster(-2.1, -2.7, kind=2, hp=5)],
+          [*cradle(-2.1, -2.7),
+           obstacle("Block", 2.4, -0.8), obstacle("Block", 0.0, -1.2), obstacle("Block", 1.0, -1.2),
+           obstacle("Wire", -0.8, -1.4, angle=90), obstacle("WireBreaker", -0.15, -0.35)],
+          [(2.9, 0.1), (0.55, -0.35)]),
 ]
 
 
