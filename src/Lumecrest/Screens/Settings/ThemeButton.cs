@@ -10,15 +10,24 @@ public sealed class ThemeButton : Component
     public Texture? nightModeOnSprite;
     public Texture? nightModeOffSprite;
 
-    protected internal override void Start() => btnTheme?.onClick.AddListener(() => UIThemeManager.Instance.ToggleThemeStatus());
+    protected internal override void Start()
+    {
+        btnTheme?.onClick.AddListener(() => UIThemeManager.Instance.ToggleThemeStatus());
+        ShowCurrent();
+    }
 
     protected internal override void OnEnable()
     {
         UIThemeManager.OnUIThemeChangedEvent += Show;
-        if (UIThemeManager.HasInstance) Show(UIThemeManager.Instance.isDarkThemeEnabled);
+        ShowCurrent();
     }
 
     protected internal override void OnDisable() => UIThemeManager.OnUIThemeChangedEvent -= Show;
+
+    private void ShowCurrent()
+    {
+        if (UIThemeManager.HasInstance) Show(UIThemeManager.Instance.isDarkThemeEnabled);
+    }
 
     private void Show(bool isDarkThemeEnabled)
     {
