@@ -24,7 +24,7 @@ internal sealed class GameplayFixture : IDisposable
 
     public GameplayFixture(params LevelData[] levels) : this(LevelRecords.FileText(levels)) { }
 
-    public GameplayFixture(string levelFileText, int seed = 1)
+    public GameplayFixture(string levelFileText, int seed = 1, IRenderer? renderer = null)
     {
         ResetStatics();
         screenBefore = Camera.ScreenSize;
@@ -34,7 +34,13 @@ internal sealed class GameplayFixture : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, levelFileText);
         Store = new MemorySettingsStore();
-        Host = new GameHost(new HostSetup { Store = Store, Files = new GameFiles(DataFolder, AssetsFolder.Default), Seed = seed });
+        Host = new GameHost(new HostSetup
+        {
+            Store = Store,
+            Files = new GameFiles(DataFolder, AssetsFolder.Default),
+            Seed = seed,
+            Renderer = renderer ?? new NullRenderer(),
+        });
         Host.Input.Source = Mouse;
         GameScenes.RegisterAll(Host.Scenes);
     }

@@ -263,6 +263,37 @@ public sealed class OutcomeTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 258)]
+    [InlineData(540, 960, 258)]
+    [InlineData(1200, 1600, 345)]
+    public void A_win_saves_the_boards_picture_under_the_level_number_twice_the_preview_height(int screenWidth, int screenHeight, int width)
+    {
+        var renderer = new RecordingRenderer();
+        var level = NewLevel(4);
+        level.listMonsterData.Add(Monster(0f, 2f, hp: 1));
+        fixture = new GameplayFixture(LevelRecords.FileText(level), renderer: renderer);
+        Screen.SetSize(screenWidth, screenHeight);
+        try
+        {
+            Fx.Play(4);
+            Fx.Timer.pause();
+            Measures(2);
+
+            Game.Win(2);
+            Fx.Host.RunFrames(4);
+        }
+        finally
+        {
+            Screen.SetSize(540, 960);
+        }
+
+        var capture = Assert.Single(renderer.Captures);
+        Assert.Equal((width, 2 * LevelManager.ssHeight), (capture.Width, capture.Height));
+        Assert.Equal(Path.Combine(Fx.Host.Files.DataFolder, "4.png"), capture.Path);
+        Assert.True(File.Exists(capture.Path));
+    }
+
     [Fact]
     public void A_won_level_leads_to_the_level_complete_scene_in_every_run()
     {
