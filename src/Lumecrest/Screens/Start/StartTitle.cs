@@ -25,7 +25,7 @@ public static class StartTitle
 
     private static void BuildFlourish(Transform title)
     {
-        var stage = UiBuild.Group(title, "Flourish", new Vector2(0, 190));
+        var stage = UiBuild.Group(title, "Flourish", new Vector2(0, 205));
         // The barrel points up and to the left, so the cannon stands right and the monster left.
         var cannonAt = new Vector2(150, 10);
         var carriage = Picture(stage.Transform, "CannonBase", GameArt.CannonBase, cannonAt + new Vector2(0, 26), new Vector2(80, 50));

@@ -17,7 +17,7 @@ public sealed class TitleFlourish : Component
     public UiImage? monster;
     public UiImage? shell;
     public Vector2 muzzle;
-    public float arcHeight = 120f;
+    public float arcHeight = 60f;
     public float bobHeight = 7f;
     public int monsterKind = 1;
 
