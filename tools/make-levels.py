@@ -99,31 +99,31 @@ def cradle(x, y):
 LEVELS = [
     # 1. One cannon, one monster in a cradle: a gentle ramp carries the shells across.
     level(1,
-          [cannon(-3.6, 4.4, 1)],
-          [monster(2.9, 0.6, kind=1, hp=3)],
+          [cannon(-3.6, 4.4, 1, shells=8)],
+          [monster(2.9, 0.6, kind=1, hp=4)],
           [*cradle(2.9, 0.6),
            obstacle("Block", -2.2, 1.5), obstacle("Block", 1.0, 0.7)],
           [(-2.8, 2.5), (1.6, 1.5)],
           auto=True, line=[0, 50, 75]),
     # 2. The cannon is on the right now: the ramp rests on a plank's end and a block.
     level(2,
-          [cannon(3.6, 3.8, 0)],
-          [monster(-3.2, -0.9, kind=2, hp=4)],
+          [cannon(3.6, 3.8, 0, shells=8)],
+          [monster(-3.2, -0.9, kind=2, hp=5)],
           [*cradle(-3.2, -0.9),
            obstacle("Plank", 2.3, 1.0), obstacle("Block", -1.4, 0.0)],
           [(3.4, 2.1), (-2.1, 0.78)],
           line=[0, 45, 72]),
     # 3. A steep drop: hook the top of the stroke over a block so the ramp cannot slide away.
     level(3,
-          [cannon(-3.6, 4.6, 1)],
-          [monster(3.1, -2.0, kind=3, hp=4)],
+          [cannon(-3.6, 4.6, 1, shells=8)],
+          [monster(3.1, -2.0, kind=3, hp=5)],
           [*cradle(3.1, -2.0),
            obstacle("Block", -1.8, 0.6), obstacle("Block", 1.2, -1.6)],
           [(-2.6, 0.4), (-2.6, 1.45), (-1.8, 1.45), (-1.0, 1.2), (1.6, -0.7)]),
     # 4. A belt carries the shells to the right, away from the monster: stop them with a wall that bends back into a ramp.
     level(4,
           [cannon(-3.6, 4.6, 1, shells=9)],
-          [monster(-3.3, -2.3, kind=1, hp=5)],
+          [monster(-3.3, -2.3, kind=1, hp=4)],
           [*cradle(-3.3, -2.3),
            obstacle("Conveyor", -0.8, 1.0, direction=0, speed=150),
            obstacle("Block", 0.8, -1.3), obstacle("Block", -1.8, -2.3)],
@@ -139,7 +139,7 @@ LEVELS = [
     # 6. Two cannons, two monsters: a roof over the middle block sends each volley its own way.
     level(6,
           [cannon(-3.4, 4.4, 1, shells=6), cannon(3.4, 4.4, 0, shells=6)],
-          [monster(-3.5, 0.1, kind=2, hp=4, mid=0), monster(3.5, 0.1, kind=3, hp=4, mid=1)],
+          [monster(-3.5, 0.1, kind=2, hp=5, mid=0), monster(3.5, 0.1, kind=3, hp=5, mid=1)],
           [*cradle(-3.5, 0.1), *cradle(3.5, 0.1),
            obstacle("Block", 0.0, 1.0)],
           [(-2.6, 0.9), (0.0, 1.85), (2.6, 0.9)]),
@@ -153,12 +153,21 @@ LEVELS = [
           [(-2.7, 1.0), (0.7, 0.07)]),
     # 8. A live wire guards the monster; the button beside it switches every wire off when a shell strikes it.
     level(8,
-          [cannon(3.6, 2.4, 0, shells=8)],
+          [cannon(3.6, 2.4, 0, shells=9)],
           [monster(-2.1, -2.7, kind=2, hp=5)],
           [*cradle(-2.1, -2.7),
            obstacle("Block", 2.4, -0.8), obstacle("Block", 0.0, -1.2), obstacle("Block", 1.0, -1.2),
            obstacle("Wire", -0.8, -1.4, angle=90), obstacle("WireBreaker", -0.15, -0.35)],
           [(2.9, 0.1), (0.55, -0.35)]),
+    # 9. Three cannons, three monsters: the roof serves the two upper volleys, a belt running left carries the third.
+    level(9,
+          [cannon(-3.4, 4.4, 1, shells=6), cannon(3.4, 4.4, 0, shells=6), cannon(3.7, -2.6, 0, shells=6)],
+          [monster(-3.5, 0.1, kind=1, hp=5, mid=0), monster(3.5, 0.1, kind=2, hp=5, mid=1),
+           monster(-1.0, -4.1, kind=3, hp=5, mid=2)],
+          [*cradle(-3.5, 0.1), *cradle(3.5, 0.1), *cradle(-1.0, -4.1),
+           obstacle("Block", 0.0, 1.0),
+           obstacle("Conveyor", 1.6, -3.3, direction=1, speed=150)],
+          [(-2.6, 0.9), (0.0, 1.85), (2.6, 0.9)]),
 ]
 
 
