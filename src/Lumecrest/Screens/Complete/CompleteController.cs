@@ -62,6 +62,7 @@ public sealed class CompleteController : Component
     public Color missedColor = Palette.TextAccent;
 
     private int starsPopped;
+    private bool scoreShown;
 
     public static readonly Color NextBlockedColor = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -121,6 +122,12 @@ public sealed class CompleteController : Component
 
     protected internal override void Update()
     {
+        // The first frame shows the 0 that Start wrote; the count begins on the next.
+        if (!scoreShown)
+        {
+            scoreShown = true;
+            return;
+        }
         if (textFen == null) return;
         if (!long.TryParse(textFen.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var shown)) shown = 0;
         if (shown < targetFen) textFen.Text = Math.Min(shown + CountUpStep, targetFen).ToString(CultureInfo.InvariantCulture);
