@@ -26,8 +26,8 @@ public static class LoadingScene
         StartTitle.Build(root, new Vector2(270, 300), withFlourish: true);
 
         var bar = UiBuild.Slider(root, "Progress", new Vector2(270, 640), new Vector2(380, 26), 0f, 1f, 0f, interactable: false);
-        bar.GetComponent<UiImage>()!.Color = Palette.PaperShade;
         var barFace = bar.GetComponent<UiImage>()!;
+        barFace.Color = Palette.PaperShade;
         barFace.OutlineColor = Palette.PanelBorder;
         barFace.OutlineThickness = 3f;
         if (bar.Fill is UiImage fill) fill.Color = Palette.ButtonGo;

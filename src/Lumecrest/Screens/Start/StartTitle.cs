@@ -15,8 +15,7 @@ public static class StartTitle
         ribbon.RaycastTarget = false;
         ScreenWidgets.Skinned(ribbon, UIThemeSkins.Ribbon);
         ScreenWidgets.LocalizedLabel(group.Transform, "Tagline", LocalizationTags.StartTagline, new Vector2(0, 80), new Vector2(240, 34), 24, Palette.TextLight);
-        var shadow = ScreenWidgets.LocalizedLabel(group.Transform, "Shadow", LocalizationTags.StartTitle, new Vector2(3, 3), new Vector2(520, 100), 88, Palette.PanelShadow);
-        _ = shadow;
+        ScreenWidgets.LocalizedLabel(group.Transform, "Shadow", LocalizationTags.StartTitle, new Vector2(3, 3), new Vector2(520, 100), 88, Palette.PanelShadow);
         var title = ScreenWidgets.LocalizedLabel(group.Transform, "Name", LocalizationTags.StartTitle, Vector2.Zero, new Vector2(520, 100), 88, Palette.Ink);
         ScreenWidgets.Skinned(title, UIThemeSkins.Title);
         if (withFlourish) BuildFlourish(group.Transform);
@@ -28,10 +27,8 @@ public static class StartTitle
         var stage = UiBuild.Group(title, "Flourish", new Vector2(0, 205));
         // The barrel points up and to the left, so the cannon stands right and the monster left.
         var cannonAt = new Vector2(150, 10);
-        var carriage = Picture(stage.Transform, "CannonBase", GameArt.CannonBase, cannonAt + new Vector2(0, 26), new Vector2(80, 50));
-        var barrel = Picture(stage.Transform, "Cannon", GameArt.Cannon(0), cannonAt, new Vector2(80, 80));
-        _ = carriage;
-        _ = barrel;
+        Picture(stage.Transform, "CannonBase", GameArt.CannonBase, cannonAt + new Vector2(0, 26), new Vector2(80, 50));
+        Picture(stage.Transform, "Cannon", GameArt.Cannon(0), cannonAt, new Vector2(80, 80));
         var monster = Picture(stage.Transform, "Monster", GameArt.Monster(1, MonsterMood.Normal), new Vector2(-150, 4), new Vector2(96, 96));
         var shell = Picture(stage.Transform, "Shell", GameArt.Shell(1), cannonAt + new Vector2(-28, -28), new Vector2(26, 26));
         stage.AddComponent<TitleFlourish>(f =>
