@@ -191,9 +191,12 @@ public sealed class CannonTests : IDisposable
         var shell = Fx.Shell(new Vector2(0f, -1.2f));
         if (enteredMonster) shell.hide();
 
+        var fireColl = Lumecrest.Screens.SoundManager.Instance!.fireColl;
+        var soundsBefore = Played(fireColl);
         Fx.RunSeconds(0.5f);
 
         var exploded = !enteredMonster;
+        Assert.Equal(exploded ? 1 : 0, Played(fireColl) - soundsBefore);
         Assert.Equal(exploded, shell.gas);
         Assert.Equal(!exploded, shell.GetComponent<Collider2D>()!.Enabled);
         Assert.Equal(exploded, shell.GetComponentsInChildren<ParticleBurst>(includeInactive: true).Length > 0);
@@ -202,6 +205,28 @@ public sealed class CannonTests : IDisposable
 
         Fx.RunSeconds(1f);
         Assert.Equal(exploded, shell.IsDestroyed);
+    }
+
+    private int Played(Lumecrest.Screens.SoundManager.Sound sound) =>
+        ((SilentAudio)Fx.Host.Audio).Played.Count(v => v.Clip == sound.clip);
+
+    [Theory]
+    [InlineData(2f, 1)]
+    [InlineData(-5.9f, 1)]
+    [InlineData(-6.3f, 0)]
+    public void A_shell_striking_a_monster_goes_bang_unless_the_monster_lies_below_minus_6(float monsterY, int bangs)
+    {
+        var level = NewLevel();
+        level.listMonsterData.Add(Monster(0f, monsterY, hp: 50));
+        Play(level);
+        var bomb = Lumecrest.Screens.SoundManager.Instance!.bomb;
+        var before = Played(bomb);
+        var monster = GameObject.FindObjectOfType<MonsterController>()!;
+
+        Fx.Shell(monster.Transform.Position + new Vector2(-1.5f, 0f), new Vector2(6f, 0f), gravityScale: 0f);
+        Fx.RunSeconds(0.5f);
+
+        Assert.Equal(bangs, Played(bomb) - before);
     }
 
     [Fact]

@@ -122,6 +122,18 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void An_obstacle_named_both_down_and_zhuan_falls_with_the_down_mass()
+    {
+        Play(Armed());
+        GameObject.FindGameObjectsWithTag("Obstacle").Single(o => o.Name.StartsWith(GameTemplates.SpinnerZhuan, StringComparison.Ordinal)).Name = "Spinner_zhuan_down(Clone)";
+
+        Fx.ShortStroke(new Vector2(-1f, -3f), segments: 2);
+
+        var spinner = BodyOf("Spinner_zhuan_down");
+        Assert.Equal((RigidbodyType2D.Dynamic, 7f), (spinner.BodyType, spinner.Mass));
+    }
+
+    [Fact]
     public void Later_strokes_never_fire_again()
     {
         Play(Armed());

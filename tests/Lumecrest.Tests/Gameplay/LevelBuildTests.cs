@@ -75,6 +75,21 @@ public class LevelBuildTests
         Assert.Equal(order, monster.spr!.SortingOrder);
     }
 
+    [Theory]
+    [InlineData(0, 30f)]
+    [InlineData(12, 12f)]
+    public void A_monsters_body_takes_the_records_mass_when_positive(int recorded, float mass)
+    {
+        var level = NewLevel();
+        level.listMonsterData.Add(Monster(0f, 2f, mass: recorded));
+        using var fx = new GameplayFixture(level);
+
+        fx.Play();
+
+        var monster = Assert.Single(fx.Game.monControlles);
+        Assert.Equal(mass, monster.GetComponent<Rigidbody2D>()!.Mass);
+    }
+
     [Fact]
     public void A_monster_of_an_unknown_kind_is_not_placed_and_takes_no_part_in_the_outcome()
     {

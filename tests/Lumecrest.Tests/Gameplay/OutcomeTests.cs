@@ -3,6 +3,8 @@ using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
+using Lumecrest.Sdk;
+using Lumecrest.Services;
 using Lumecrest.Tests.Services;
 using static Lumecrest.Tests.Gameplay.LevelRecords;
 using GameTimer = Lumecrest.Gameplay.Timer;
@@ -120,10 +122,15 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal("left", BadgeText);
 
         var before = Game;
+        var played = AdShowControl.CompleteGameCountNumber;
         Fx.Host.RunFrame(GameplayFixture.FrameSeconds);
         Assert.Contains("CheckOver", log.Messages);
+        Assert.Equal(1, Config.GetRateCount());
         Assert.True(Fx.RunUntil(() => GameObject.FindObjectOfType<GameManager>() is { } now && now != before, 4f), "the level was not played again");
         Assert.Equal(1, GameManager.LevelLoaded);
+        Assert.Equal(played + 1, AdShowControl.CompleteGameCountNumber);
+        // A lost attempt stores nothing.
+        Assert.Equal(-1, LevelManager.IsLevelSolved(1));
     }
 
     [Fact]
@@ -218,6 +225,25 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal((90, 30, 90), (CompleteController.mLineStar, CompleteController.mTimeStar, CompleteController.mHitStar));
         Assert.Equal(1005, LevelManager.getLevelFen(1));
         Assert.False(Fx.Timer.IsInvoking(nameof(GameTimer.addTime)));
+    }
+
+    [Fact]
+    public void The_level_entry_and_the_won_exit_are_reported_with_the_level_score_and_best_stars()
+    {
+        Play();
+        LevelManager.MarkLevelAsSolved(1, 3, 3, 2000);
+        Measures(2);
+
+        Game.Win(2);
+
+        var reports = File.ReadAllLines(Path.Combine(Fx.DataFolder, AnalyticsLog.FileName));
+        Assert.Contains(reports, r => r.Contains("\"Level_Enter\"", StringComparison.Ordinal) && r.Contains("进入第:1关", StringComparison.Ordinal));
+        var leave = Assert.Single(reports, r => r.Contains("\"Level_Leave\"", StringComparison.Ordinal));
+        Assert.Contains("离开第:1关", leave);
+        Assert.Contains("通过：是", leave);
+        Assert.Contains("得分:1005", leave);
+        Assert.Contains("获得星级:☆☆☆ ", leave);
+        Assert.Equal(1, Config.GetRateCount());
     }
 
     [Fact]
