@@ -168,6 +168,13 @@ LEVELS = [
            obstacle("Block", 0.0, 1.0),
            obstacle("Conveyor", 1.6, -3.3, direction=1, speed=150)],
           [(-2.6, 0.9), (0.0, 1.85), (2.6, 0.9)]),
+    # 10. A windmill turns between the two volleys and throws shells about: the roof must catch them wherever they fall.
+    level(10,
+          [cannon(-3.4, 3.2, 1, shells=8), cannon(3.4, 3.2, 0, shells=8)],
+          [monster(-3.5, -1.1, kind=3, hp=4, mid=0), monster(3.5, -1.1, kind=1, hp=4, mid=1)],
+          [*cradle(-3.5, -1.1), *cradle(3.5, -1.1),
+           obstacle("Block", 0.0, -0.2), obstacle("Spinner_zhuan", 0.0, 2.6)],
+          [(-2.6, -0.3), (0.0, 0.65), (2.6, -0.3)]),
 ]
 
 
