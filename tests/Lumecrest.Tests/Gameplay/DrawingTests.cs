@@ -74,6 +74,46 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_the_top_bar_belongs_to_the_interface_and_draws_nothing()
+    {
+        Play(Armed());
+
+        Fx.Mouse.Press(Fx.Mouse.Now, new Vector2(300f, 60f));
+        Fx.Host.RunFrame(GameplayFixture.FrameSeconds);
+        for (var y = 80f; y < 600f; y += 20f)
+        {
+            Fx.Mouse.MoveTo(Fx.Mouse.Now, new Vector2(300f, y));
+            Fx.Host.RunFrame(GameplayFixture.FrameSeconds);
+        }
+        Fx.Mouse.Release(Fx.Mouse.Now, new Vector2(300f, 600f));
+        Fx.RunSeconds(0.5f);
+
+        Assert.Empty(Draw.listLine);
+        Assert.Null(GameObject.Find("Line"));
+        Assert.Equal(1f, Draw.PenCapacity.value);
+        Assert.Equal(0, Launched);
+    }
+
+    [Theory]
+    [InlineData(-3f, 455)]
+    [InlineData(3f, 85)]
+    public void The_magnifier_shows_while_drawing_on_the_half_away_from_the_finger(float x, float centre)
+    {
+        Play();
+        var lens = GameObject.FindObjectOfType<smallViewController>()!;
+        Assert.False(lens.renderImage!.GameObject.ActiveSelf);
+
+        Fx.Press(new Vector2(x, 0f));
+        Fx.Drag(new[] { new Vector2(x + 0.6f, 0f) });
+
+        Assert.True(lens.renderImage.GameObject.ActiveSelf);
+        // 540 logical pixels across and a lens 150 wide: 10 pixels from the far edge.
+        Assert.Equal(centre, lens.renderImage.Transform.LocalPosition.X, 1);
+        Fx.Release();
+        Assert.False(lens.renderImage.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_stroke_of_one_segment_becomes_an_unseen_falling_body_and_fires_nothing()
     {
         Play(Armed());

@@ -50,7 +50,11 @@ public sealed class HitTests : IDisposable
 
         Assert.Equal(1, Fx.Drawing.hitCount);
         Assert.Equal(4, monster.minHP);
+        // The shell that hit turns light, fades out with a puff, and stays in the world.
         Assert.True(shell.isBomb);
+        Assert.Equal(0.3f, shell.GetComponent<Rigidbody2D>()!.Mass, 4);
+        Assert.Equal(0f, shell.GetComponent<SpriteRenderer>()!.Color.A, 3);
+        Assert.False(shell.IsDestroyed);
 
         HitWithNewShell(monster);
         Assert.Equal(2, Fx.Drawing.hitCount);
@@ -122,6 +126,20 @@ public sealed class HitTests : IDisposable
         Fx.RunUntil(() => Fx.Now >= lastHit + 0.95f, 2f);
         Assert.False(Fx.Game.win);
         Fx.RunSeconds(0.1f);
+        Assert.True(Fx.Game.win);
+    }
+
+    [Fact]
+    public void A_monster_numbered_beyond_the_health_bars_still_takes_hits_and_can_be_beaten()
+    {
+        Play(Monster(0f, 2f, hp: 2, mid: 20));
+        Assert.Null(Fx.HitZone(Monsters[0]).slider);
+
+        HitWithNewShell(Monsters[0]);
+        HitWithNewShell(Monsters[0]);
+        Fx.RunSeconds(1.1f);
+
+        Assert.Equal(0, Monsters[0].minHP);
         Assert.True(Fx.Game.win);
     }
 

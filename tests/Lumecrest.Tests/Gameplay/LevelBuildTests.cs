@@ -28,6 +28,20 @@ public class LevelBuildTests
         Assert.Equal(GameState.Playing, fx.Game.GameState);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Building_the_level_announces_the_change_from_Prepare_to_Playing(int played, bool announced)
+    {
+        using var fx = new GameplayFixture(OneMonster());
+        var changes = new List<(GameState New, GameState Old)>();
+        GameManager.GameStateChanged += (now, old) => changes.Add((now, old));
+
+        fx.Play(played);
+
+        Assert.Equal(announced ? new[] { (GameState.Playing, GameState.Prepare) } : Array.Empty<(GameState, GameState)>(), changes);
+    }
+
     [Fact]
     public void The_shell_total_is_the_sum_of_every_cannons_maxShell()
     {
