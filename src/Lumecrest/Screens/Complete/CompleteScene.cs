@@ -63,7 +63,7 @@ public static class CompleteScene
         controller.ContNextAlert = gate.Panel;
         controller.contNextText = gate.Message;
         var rating = AlertPanel.Build(front, "RateUSAlert", GameArt.StarFull, LocalizationTags.RateTitle, LocalizationTags.RateMessage,
-            new AlertButton(LocalizationTags.RateLater, Palette.ButtonMuted, () =>
+            new AlertButton(LocalizationTags.RateLater, Palette.ButtonCool, () =>
             {
                 ButtonSound.Play();
                 controller.closeRate();

@@ -14,7 +14,7 @@ public readonly record struct AlertButton(string CaptionTag, Color Color, Action
 /// </summary>
 public sealed class AlertPanel
 {
-    private static readonly Vector2 CardSize = new(440, 360);
+    private static readonly Vector2 CardSize = new(440, 320);
 
     private AlertPanel(UiPanel panel, UiText title, LocalizedText message)
     {
@@ -34,7 +34,7 @@ public sealed class AlertPanel
         var top = -CardSize.Y / 2f;
         if (icon != null) MenuWidgets.Icon(card.Transform, "Icon", icon, new Vector2(0, top), 72f);
         var title = MenuWidgets.Label(card.Transform, "Title", titleTag, new Vector2(0, top + 72), new Vector2(400, 44), 34, Palette.TextDark);
-        var text = MenuWidgets.Label(card.Transform, "Message", messageTag, new Vector2(0, top + 158), new Vector2(380, 110), 24,
+        var text = MenuWidgets.Label(card.Transform, "Message", messageTag, new Vector2(0, top + 158), new Vector2(396, 110), 24,
             Palette.TextDark, TextAlign.Center, wrap: true);
         var width = buttons.Length > 1 ? 180f : 220f;
         for (var i = 0; i < buttons.Length; i++)
