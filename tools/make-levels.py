@@ -175,6 +175,15 @@ LEVELS = [
           [*cradle(-3.5, -1.1), *cradle(3.5, -1.1),
            obstacle("Block", 0.0, -0.2), obstacle("Spinner_zhuan", 0.0, 2.6)],
           [(-2.6, -0.3), (0.0, 0.65), (2.6, -0.3)]),
+    # 11. A seesaw bridge over a spiked pit: land the shells on its high end and let them roll across.
+    level(11,
+          [cannon(-3.6, 3.2, 1, shells=8)],
+          [monster(3.5, -2.0, kind=2, hp=6)],
+          [*cradle(3.5, -2.0),
+           obstacle("Block", -2.3, -0.5),
+           obstacle("Seesaw_zhuan", 0.8, -1.0, angle=-8), obstacle("Block", -0.5, -1.51), obstacle("Block", 2.1, -1.73),
+           obstacle("Spikes", 0.8, -4.2)],
+          [(-2.9, 0.5), (-0.35, -0.35)]),
 ]
 
 
