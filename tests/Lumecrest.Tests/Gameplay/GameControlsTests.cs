@@ -109,6 +109,45 @@ public sealed class GameControlsTests : IDisposable
         Assert.True(Fx.RunUntil(() => Fx.Host.Scenes.ActiveScene.Name == "Start", 4f), "the start page never loaded");
     }
 
+    [Fact]
+    public void The_fader_uncovers_the_board_and_loads_the_next_scene_once_it_is_nearly_black()
+    {
+        fixture = new GameplayFixture(WithHint(1, false));
+        GameManager.LevelLoaded = 1;
+        Fx.Host.Scenes.LoadSceneNow(GameScene.Name);
+        Fx.Host.RunFrame(GameplayFixture.FrameSeconds);
+        var fader = Fader;
+        var overlay = fader.overlay!;
+        Assert.True(fader.sceneStarting);
+
+        var alphas = new List<float>();
+        while (fader.sceneStarting && alphas.Count < 300)
+        {
+            alphas.Add(overlay.Color.A);
+            Fx.Host.RunFrame(GameplayFixture.FrameSeconds);
+        }
+        Assert.False(fader.sceneStarting);
+        Assert.False(overlay.Enabled);
+        Assert.Equal(0f, overlay.Color.A);
+        Assert.True(alphas[^1] >= 0.05f);
+        // Eased by 2 × frame time of the way each frame: about a second and a half.
+        Assert.InRange(alphas.Count / 60f, 1.2f, 1.8f);
+
+        fader.EndScene("Start");
+        Assert.True(overlay.Enabled);
+        var last = 0f;
+        while (Fx.Host.Scenes.ActiveScene.Name == GameScene.Name && alphas.Count < 600)
+        {
+            last = overlay.Color.A;
+            alphas.Add(last);
+            Fx.Host.RunFrame(GameplayFixture.FrameSeconds);
+        }
+        Assert.Equal("Start", Fx.Host.Scenes.ActiveScene.Name);
+        // The frame that took the overlay past 0.95 asked for the scene, and not one before it.
+        Assert.True(overlay.Color.A > 0.95f, $"the scene changed at alpha {overlay.Color.A}");
+        Assert.True(last <= 0.95f, $"the scene stayed a frame too long, past alpha {last}");
+    }
+
     [Theory]
     [InlineData(false, 1, false)]
     [InlineData(true, 0, true)]
