@@ -19,10 +19,11 @@ public sealed class InputState
         Pointer = other.Pointer;
         PointerHeld = other.PointerHeld;
         Wheel = other.Wheel;
+        // UnionWith takes an IEnumerable and so boxes the set's enumerator every frame; a foreach over the set itself does not.
         KeysHeld.Clear();
-        KeysHeld.UnionWith(other.KeysHeld);
+        foreach (var key in other.KeysHeld) KeysHeld.Add(key);
         KeysTapped.Clear();
-        KeysTapped.UnionWith(other.KeysTapped);
+        foreach (var key in other.KeysTapped) KeysTapped.Add(key);
     }
 }
 
