@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Tests.Platform;
@@ -29,13 +30,41 @@ public sealed class WindowRig : IDisposable
 
     public void Dispose()
     {
-        if (xvfb is { HasExited: false })
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
-        }
-        xvfb?.Dispose();
+        Stop(xvfb);
+        xvfb = null;
         folder.Dispose();
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Ends an X server politely, so that it removes its lock and socket files.</summary>
+    private static void Stop(Process? server)
+    {
+        if (server == null) return;
+        if (!server.HasExited)
+        {
+            if (OperatingSystem.IsWindows() || SendSignal(server.Id, 15) != 0) server.Kill();
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+        server.Dispose();
+    }
+
+    /// <summary>A display number is taken while its lock file names a living process.</summary>
+    private static bool DisplayTaken(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            var pid = int.Parse(File.ReadAllText(lockFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException or IOException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Runs the game to its end with <paramref name="args"/> on <paramref name="display"/> (no display when null).</summary>
@@ -116,7 +145,7 @@ public sealed class WindowRig : IDisposable
         }
         for (var number = 99; number < 140; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (DisplayTaken(number)) continue;
             var display = $":{number}";
             xvfb = Process.Start(new ProcessStartInfo(xvfbPath)
             {
@@ -131,11 +160,12 @@ public sealed class WindowRig : IDisposable
                 if (DisplayCheck.HasDisplay(display, null, null, out _)) return display;
                 Thread.Sleep(50);
             }
-            if (xvfb is { HasExited: false }) xvfb.Kill();
-            xvfb?.Dispose();
+            Stop(xvfb);
             xvfb = null;
         }
         reason = "skipped: Xvfb would not start";
+        // CI installs Xvfb for these tests: there, a display that cannot be had is a failure, not a skip.
+        if (Environment.GetEnvironmentVariable("CI") == "true") throw new InvalidOperationException("Xvfb is installed but would not start");
         return null;
     }
 }
