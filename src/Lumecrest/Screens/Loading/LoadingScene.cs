@@ -12,9 +12,23 @@ public static class LoadingScene
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
+    private static void PrepareArt()
+    {
+        try
+        {
+            GameArt.PrepareAll();
+        }
+        catch (Exception ex)
+        {
+            Log.Warn("art: painting ahead failed, pictures will be painted when first shown: " + ex.Message);
+        }
+    }
+
     private static void Build(Scene scene)
     {
         RunServices.Ensure();
+        // The board's pictures are painted while the bar runs, so the first level opens without a stall.
+        _ = Task.Run(PrepareArt);
         scene.Create("Main Camera", o => o.AddComponent<Camera>(c => c.Background = Palette.Paper));
         scene.Create("UIThemeManager", o => o.AddComponent<UIThemeManager>());
         var canvas = UiBuild.Canvas(scene, "Loading");
