@@ -82,15 +82,6 @@ def level(number, cannons, monsters, obstacles, path, auto=False, line=None, tim
     }
 
 
-GROUND = -6.8
-
-
-def pillar(x, top, count=None, base=GROUND):
-    """Unit blocks stacked at x so that the top block's top face is at `top` (down to the ground unless count is given)."""
-    n = count if count is not None else int(round(top - base))
-    return [obstacle("Block", x, top - 0.5 - i) for i in range(n)]
-
-
 def cradle(x, y):
     """Two unit blocks turned on their corners, side by side: a monster centred at (x, y) sits in the V between them."""
     return [obstacle("Block", x - 0.5, y - 0.914, angle=45), obstacle("Block", x + 0.5, y - 0.914, angle=45)]
