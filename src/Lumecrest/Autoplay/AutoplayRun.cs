@@ -138,7 +138,8 @@ public sealed class AutoplayRun : Component
                 result.Reason = "time out";
                 yield break;
             }
-            reason = LossReason(game) ?? reason;
+            // The first cause seen is the cause: once the countdown zooms in, other monsters leave the view.
+            if (reason.Length == 0) reason = LossReason(game) ?? "";
             yield return null;
         }
     }
@@ -146,9 +147,9 @@ public sealed class AutoplayRun : Component
     private static string? LossReason(GameManager game)
     {
         if (game.monsterDown) return "monster fell";
+        if (game.lastBeginTime != -2) return "shells at rest";
         foreach (var view in GameObject.FindObjectsOfType<MosterView>())
             if (view.isOver) return "monster out of view";
-        if (game.lastBeginTime != -2) return "shells at rest";
         return null;
     }
 

@@ -177,8 +177,7 @@ public sealed class GameManager : Component
                 continue;
             }
             Log.Debug("----------  o.mass" + m.mass);
-            var monster = template.Instantiate(m.position, Rotation2D.FromQuaternion(m.rotation));
-            monster.Transform.LocalScale = m.scale;
+            var monster = template.Instantiate(m.position, Rotation2D.FromQuaternion(m.rotation), m.scale);
             var mc = monster.GetComponent<MonsterController>();
             if (mc == null) continue;
             monControlles.Add(mc);
@@ -199,8 +198,7 @@ public sealed class GameManager : Component
                     Log.Warn($"level {record.levelNumber}: no obstacle named '{o.id}'; it is left out");
                     continue;
                 }
-                var obstacle = template.Instantiate(o.position, Rotation2D.FromQuaternion(o.rotation));
-                obstacle.Transform.LocalScale = o.scale;
+                var obstacle = template.Instantiate(o.position, Rotation2D.FromQuaternion(o.rotation), o.scale);
                 var conveyor = obstacle.GetComponent<ConveyorController>();
                 if (conveyor != null)
                 {

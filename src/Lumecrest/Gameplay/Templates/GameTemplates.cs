@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumecrest.Platform;
+using Lumecrest.Screens;
 
 namespace Lumecrest.Gameplay;
 
@@ -100,7 +101,13 @@ public static class GameTemplates
         var muzzle = Child(root, "Muzzle", new Vector2(-0.62f, 0.62f));
         var generator = Child(root, "Generator", Vector2.Zero);
         generator.Tag = "Interactive";
-        generator.AddComponent<AudioSource>();
+        // The firing sound: a fuse ticking while the volley starts, stopped when the generator closes.
+        generator.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Engine.Audio.LoadClip(GameSounds.Folder + "tick");
+            a.Loop = true;
+            a.Volume = 0.35f;
+        });
         // Enabled from the start so that it finds the drawing component before the first stroke fires it.
         generator.AddComponent<ParticleGenerator>(g => g.fireTarget = muzzle);
         root.AddComponent<PoundController>(p =>
