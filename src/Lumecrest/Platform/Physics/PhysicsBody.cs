@@ -27,6 +27,9 @@ internal sealed class PhysicsBody
     /// <summary>The transform's version when body and transform last agreed; a different version means code moved the object.</summary>
     public int SyncedVersion;
 
+    /// <summary>How often code moved the object and so teleported the body; joints that follow such moves compare it.</summary>
+    public int Teleports;
+
     /// <summary>Awake after the previous step, so the pose of a body that has just fallen asleep is still written back.</summary>
     public bool WasAwake = true;
 

@@ -13,8 +13,8 @@ namespace Lumecrest.Platform;
 /// <list type="number">
 /// <item>Step first teleports the bodies whose objects code moved since the last step, refreshes collision
 /// filters whose layer (or the layer matrix) changed, adds the extra gravity and scripted moves, and picks
-/// the bodies fast enough to need a sweep (<see cref="SweepPolicy"/>); then it advances the simulation
-/// (8 velocity and 3 position passes); then it writes each moving body's pose back to its object's transform.
+/// the bodies fast enough to need a sweep (<see cref="SweepPolicy"/>); joints catch up with bodies that came,
+/// went or moved (<see cref="JointSet"/>); then it advances the simulation (8 velocity and 3 position passes); then it writes each moving body's pose back to its object's transform.
 /// No game code runs inside it: contacts found meanwhile are only recorded.</item>
 /// <item>DispatchEvents delivers the recorded contacts as Enter/Stay/Exit handlers (see <see cref="ContactTracker"/>).
 /// The world is not stepping then, so handlers may create, move, switch off and destroy bodies.</item>
@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
     private readonly List<Shape> shapes = new(4);
     private readonly LayerCollisionMatrix matrix = new();
     private readonly ContactTracker contacts = new();
+    private readonly JointSet joints;
     private readonly PhysicsQueries queries;
     private readonly PreSolveDelegate disableTriggerContacts;
     private int triggerFixtures;
@@ -43,6 +44,7 @@ public sealed class PhysicsWorld
         world.ContactManager.BeginContact = contacts.OnBeginContact;
         world.ContactManager.EndContact = contacts.OnEndContact;
         queries = new PhysicsQueries(world);
+        joints = new JointSet(this, world);
         disableTriggerContacts = DisableTriggerContact;
         iterations = new SolverIterations
         {
@@ -92,7 +94,10 @@ public sealed class PhysicsWorld
     public bool IsStepping => stepping;
 
     /// <summary>Bodies in the world, static collider bodies included.</summary>
-    public int BodyCount => world.BodyList.Count;
+    public int BodyCount => world.BodyList.Count - (joints.HasGround ? 1 : 0);
+
+    /// <summary>Enabled joints, whether or not their bodies are there to be pinned.</summary>
+    public int JointCount => joints.Count;
 
     /// <summary>Collider pairs currently touching or waiting for their events.</summary>
     public int ContactPairCount => contacts.PairCount;
@@ -106,6 +111,7 @@ public sealed class PhysicsWorld
         RehomeColliders();
         if (anyRemoved) DropRemovedBodies();
         PushPoses(dt);
+        joints.SyncAll();
         stepping = true;
         try
         {
@@ -178,6 +184,7 @@ public sealed class PhysicsWorld
         var body = pb.Body;
         body.SetTransformIgnoreContacts(ref position, t.Rotation * AetherConvert.DegreesToRadians);
         pb.SyncedVersion = t.Version;
+        pb.Teleports++;
         pb.LastPosition = body.Position;
         pb.LastAngle = body.Rotation;
         if (body.BodyType != BodyType.Static) body.Awake = true;
@@ -375,6 +382,10 @@ public sealed class PhysicsWorld
         c.Body = null;
         c.AppliedLayer = -1;
     }
+
+    // Joints ---------------------------------------------------------------------------------------
+
+    internal void AddJoint(HingeJoint2D hinge) => joints.Add(hinge);
 
     // Triggers --------------------------------------------------------------------------------------
     //
