@@ -245,7 +245,12 @@ public static class GameTemplates
         Sprite(arms, GameArt.Spinner, new Vector2(2.2f, 2.2f), 3);
         arms.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2.0f, 0.22f));
         arms.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(0.22f, 2.0f));
-        arms.AddComponent<Rigidbody2D>(b => b.BodyType = RigidbodyType2D.Static);
+        arms.AddComponent<Rigidbody2D>(b =>
+        {
+            b.BodyType = RigidbodyType2D.Static;
+            b.AngularDamping = 0.3f;
+        });
+        arms.AddComponent<HingeJoint2D>();
     }
 
     /// <summary>A plank on a pivot that tips when weight lands on one end.</summary>
@@ -257,7 +262,12 @@ public static class GameTemplates
         var board = Child(root, "Board", Vector2.Zero);
         Sprite(board, GameArt.Plank, new Vector2(3.2f, 0.24f), 3);
         board.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(3.2f, 0.24f));
-        board.AddComponent<Rigidbody2D>(b => b.BodyType = RigidbodyType2D.Static);
+        board.AddComponent<Rigidbody2D>(b =>
+        {
+            b.BodyType = RigidbodyType2D.Static;
+            b.AngularDamping = 0.6f;
+        });
+        board.AddComponent<HingeJoint2D>();
     }
 
     private static void BuildConveyor(GameObject root)
