@@ -73,8 +73,13 @@ public sealed class UiEventSystem
         else if (input.GetMouseButton() && pressActive) ContinuePress();
         if (input.GetMouseButtonUp() && pressActive) EndPress(hit);
 
-        if (pointer.Wheel != 0 && hit != null && FindHandler<IScrollHandler>(hit) is { } scroller)
-            Safely(() => scroller.OnScroll(pointer));
+        if (pointer.Wheel != 0 && hit != null) Scroll(hit);
+    }
+
+    // Kept apart from Process: a lambda's captured local would otherwise be allocated on every frame.
+    private void Scroll(UiElement hit)
+    {
+        if (FindHandler<IScrollHandler>(hit) is { } scroller) Safely(() => scroller.OnScroll(pointer));
     }
 
     private void BeginPress(Input input, UiElement? hit)
