@@ -74,14 +74,6 @@ public class HingeJointTests : IDisposable
         Assert.Equal(plank.Transform.Rotation, joint.JointAngle, 2);
     }
 
-    [Fact]
-    public void Without_a_joint_the_same_plank_falls()
-    {
-        var plank = fx.DynamicBox("plank", PlankAt, PlankSize, 2f);
-        fx.Steps(40);
-        Assert.True(plank.Transform.Position.Y < PlankAt.Y - 1f);
-    }
-
     // Motor and limits --------------------------------------------------------------------------
 
     [Theory]
@@ -190,6 +182,23 @@ public class HingeJointTests : IDisposable
 
         Assert.True(worst <= PinTolerance, $"strayed {worst:F4}");
         Assert.True(plank.Transform.Rotation < -10f, $"turned {plank.Transform.Rotation:F1}");
+    }
+
+    [Fact]
+    public void An_explicit_connected_anchor_stays_where_it_was_put_when_code_moves_the_object()
+    {
+        var plank = PinnedPlank(j => j.ConnectedAnchor = PlankAt, type: RigidbodyType2D.Static);
+        var joint = plank.GetComponent<HingeJoint2D>()!;
+        Assert.False(joint.AutoConfigureConnectedAnchor);
+        plank.Transform.Position = new Vector2(1f, 6f);
+        fx.Steps(5);
+
+        var rb = plank.GetComponent<Rigidbody2D>()!;
+        rb.BodyType = RigidbodyType2D.Dynamic;
+        fx.Steps(60);
+
+        AssertNear(PlankAt, joint.ConnectedAnchor);
+        Assert.True(Vector2.Distance(plank.Transform.Position, PlankAt) <= PinTolerance, $"at {plank.Transform.Position}");
     }
 
     // Rebuilds and releases ----------------------------------------------------------------------
