@@ -39,16 +39,16 @@ public static class CompleteScene
         var front = canvas.Transform;
         var controller = canvas.GameObject.AddComponent<CompleteController>();
 
-        var card = MenuWidgets.Card(front, "Card", CardCenter, CardSize, 30f).Transform;
+        var card = ScreenWidgets.Card(front, "Card", CardCenter, CardSize, 30f).Transform;
         var top = -CardSize.Y / 2f;
         UiBuild.Image(card, "LevelBadge", new Vector2(0, top), new Vector2(104, 104), Palette.ButtonWarm, 52).RaycastTarget = false;
-        controller.textLevel = MenuWidgets.Value(card, "Level", "", new Vector2(0, top), new Vector2(104, 70), 48, Palette.TextLight);
-        MenuWidgets.Label(card, "Title", LocalizationTags.CompleteTitle, new Vector2(0, top + 92), new Vector2(440, 56), 44, Palette.TextAccent);
+        controller.textLevel = ScreenWidgets.Value(card, "Level", "", new Vector2(0, top), new Vector2(104, 70), 48, Palette.TextLight);
+        ScreenWidgets.LocalizedLabel(card, "Title", LocalizationTags.CompleteTitle, new Vector2(0, top + 92), new Vector2(440, 56), 44, Palette.TextAccent);
 
         controller.stars = BuildStars(card, top + 188);
 
-        MenuWidgets.Label(card, "ScoreCaption", LocalizationTags.CompleteScore, new Vector2(0, top + 272), new Vector2(300, 28), 22, Palette.TextMuted);
-        controller.textFen = MenuWidgets.Value(card, "Score", "0", new Vector2(0, top + 314), new Vector2(300, 60), 56, Palette.TextAccent);
+        ScreenWidgets.LocalizedLabel(card, "ScoreCaption", LocalizationTags.CompleteScore, new Vector2(0, top + 272), new Vector2(300, 28), 22, Palette.TextMuted);
+        controller.textFen = ScreenWidgets.Value(card, "Score", "0", new Vector2(0, top + 314), new Vector2(300, 60), 56, Palette.TextAccent);
 
         BuildMeasures(card, controller, top + 372);
         BuildTotals(card, controller, CardSize.Y / 2f - 58f);
@@ -86,8 +86,8 @@ public static class CompleteScene
         for (var i = 0; i < places.Length; i++)
         {
             var (x, dy, size) = places[i];
-            MenuWidgets.Icon(card, "Slot" + i, GameArt.StarEmpty, new Vector2(x, y + dy), size);
-            stars[i] = MenuWidgets.Icon(card, "Star" + i, GameArt.StarFull, new Vector2(x, y + dy), size);
+            ScreenWidgets.Icon(card, "Slot" + i, GameArt.StarEmpty, new Vector2(x, y + dy), size);
+            stars[i] = ScreenWidgets.Icon(card, "Star" + i, GameArt.StarFull, new Vector2(x, y + dy), size);
         }
         return stars;
     }
@@ -96,8 +96,8 @@ public static class CompleteScene
     {
         const float targetX = 90f;
         const float yoursX = 180f;
-        MenuWidgets.Label(card, "TargetCaption", LocalizationTags.CompleteTarget, new Vector2(targetX, y), new Vector2(100, 26), 20, Palette.TextMuted);
-        MenuWidgets.Label(card, "YoursCaption", LocalizationTags.CompleteYours, new Vector2(yoursX, y), new Vector2(100, 26), 20, Palette.TextMuted);
+        ScreenWidgets.LocalizedLabel(card, "TargetCaption", LocalizationTags.CompleteTarget, new Vector2(targetX, y), new Vector2(100, 26), 20, Palette.TextMuted);
+        ScreenWidgets.LocalizedLabel(card, "YoursCaption", LocalizationTags.CompleteYours, new Vector2(yoursX, y), new Vector2(100, 26), 20, Palette.TextMuted);
         var rows = new[] { LocalizationTags.CompleteInk, LocalizationTags.CompleteTime, LocalizationTags.CompleteHits };
         var bases = new UiText[rows.Length];
         var mine = new UiText[rows.Length];
@@ -105,9 +105,9 @@ public static class CompleteScene
         {
             var rowY = y + 40 + i * 42;
             UiBuild.Image(card, "Row" + i, new Vector2(0, rowY), new Vector2(430, 36), Palette.PaperShade.WithAlpha(i % 2 == 0 ? 0.55f : 0.3f), 10).RaycastTarget = false;
-            MenuWidgets.Label(card, "Measure" + i, rows[i], new Vector2(-105, rowY), new Vector2(190, 34), 24, Palette.TextDark, TextAlign.Left);
-            bases[i] = MenuWidgets.Value(card, "Target" + i, "", new Vector2(targetX, rowY), new Vector2(100, 34), 24, Palette.TextDark);
-            mine[i] = MenuWidgets.Value(card, "Yours" + i, "", new Vector2(yoursX, rowY), new Vector2(100, 34), 26, Palette.TextDark);
+            ScreenWidgets.LocalizedLabel(card, "Measure" + i, rows[i], new Vector2(-105, rowY), new Vector2(190, 34), 24, Palette.TextDark, TextAlign.Left);
+            bases[i] = ScreenWidgets.Value(card, "Target" + i, "", new Vector2(targetX, rowY), new Vector2(100, 34), 24, Palette.TextDark);
+            mine[i] = ScreenWidgets.Value(card, "Yours" + i, "", new Vector2(yoursX, rowY), new Vector2(100, 34), 26, Palette.TextDark);
         }
         controller.textBaseLine = bases[0];
         controller.textBaseTime = bases[1];
@@ -121,28 +121,26 @@ public static class CompleteScene
     {
         var row = UiBuild.Group(card, "Totals", new Vector2(0, y));
         row.AddComponent<EvenRow>(r => r.step = 220f);
-        var total = UiBuild.Image(row.Transform, "TotalStars", Vector2.Zero, new Vector2(200, 70), Palette.PaperLight, 16);
-        total.OutlineColor = Palette.PanelBorder;
-        total.OutlineThickness = 2f;
+        var total = ScreenWidgets.Card(row.Transform, "TotalStars", Vector2.Zero, new Vector2(200, 70), 16, Palette.PaperLight, border: 2f);
         total.RaycastTarget = false;
-        MenuWidgets.Label(total.Transform, "Caption", LocalizationTags.CompleteTotalStars, new Vector2(0, -18), new Vector2(190, 24), 18, Palette.TextMuted);
-        MenuWidgets.Icon(total.Transform, "Star", GameArt.StarFull, new Vector2(-44, 13), 30);
-        controller.textAllStar = MenuWidgets.Value(total.Transform, "Value", "", new Vector2(38, 13), new Vector2(130, 32), 26, Palette.TextDark, TextAlign.Left);
+        ScreenWidgets.LocalizedLabel(total.Transform, "Caption", LocalizationTags.CompleteTotalStars, new Vector2(0, -18), new Vector2(190, 24), 18, Palette.TextMuted);
+        ScreenWidgets.Icon(total.Transform, "Star", GameArt.StarFull, new Vector2(-44, 13), 30);
+        controller.textAllStar = ScreenWidgets.Value(total.Transform, "Value", "", new Vector2(38, 13), new Vector2(130, 32), 26, Palette.TextDark, TextAlign.Left);
 
         var rank = UiBuild.Image(row.Transform, "MyRank", Vector2.Zero, new Vector2(200, 70), Palette.Gold, 16);
         rank.RaycastTarget = false;
-        MenuWidgets.Label(rank.Transform, "Caption", LocalizationTags.CompleteRank, new Vector2(0, -18), new Vector2(190, 24), 18, Palette.TextDark);
+        ScreenWidgets.LocalizedLabel(rank.Transform, "Caption", LocalizationTags.CompleteRank, new Vector2(0, -18), new Vector2(190, 24), 18, Palette.TextDark);
         controller.imgMyRank = rank;
-        controller.textMyRank = MenuWidgets.Value(rank.Transform, "Value", "", new Vector2(0, 13), new Vector2(190, 32), 28, Palette.TextDark);
+        controller.textMyRank = ScreenWidgets.Value(rank.Transform, "Value", "", new Vector2(0, 13), new Vector2(190, 32), 28, Palette.TextDark);
     }
 
     private static void BuildButtons(Transform root, CompleteController controller)
     {
         var size = new Vector2(156, 84);
         const float y = 880f;
-        MenuWidgets.WideButton(root, "Back", MenuWidgets.BackIcon, LocalizationTags.StartLevels, new Vector2(97, y), size, Palette.ButtonCool, controller.backLevel);
-        MenuWidgets.WideButton(root, "Retry", GameArt.RetryIcon, LocalizationTags.CompleteRetry, new Vector2(270, y), size, Palette.ButtonWarm, controller.Retry);
-        var next = MenuWidgets.WideButton(root, "Next", GameArt.NextIcon, LocalizationTags.CompleteNext, new Vector2(443, y), size, Palette.ButtonGo, controller.NextLevel);
+        ScreenWidgets.WideButton(root, "Back", ScreenWidgets.BackIcon, LocalizationTags.StartLevels, new Vector2(97, y), size, Palette.ButtonCool, controller.backLevel);
+        ScreenWidgets.WideButton(root, "Retry", GameArt.RetryIcon, LocalizationTags.CompleteRetry, new Vector2(270, y), size, Palette.ButtonWarm, controller.Retry);
+        var next = ScreenWidgets.WideButton(root, "Next", GameArt.NextIcon, LocalizationTags.CompleteNext, new Vector2(443, y), size, Palette.ButtonGo, controller.NextLevel);
         controller.next = next;
         controller.imgNext = next.GameObject.GetComponent<UiImage>();
     }

@@ -30,11 +30,11 @@ public sealed class AlertPanel
     public static AlertPanel Build(Transform root, string name, Texture? icon, string titleTag, string messageTag, params AlertButton[] buttons)
     {
         var panel = UiBuild.Panel(root, name, Camera.ScreenSize / 2f, Camera.ScreenSize, Palette.Overlay);
-        var card = MenuWidgets.Card(panel.Transform, "Card", Vector2.Zero, CardSize, 28f);
+        var card = ScreenWidgets.Card(panel.Transform, "Card", Vector2.Zero, CardSize, 28f);
         var top = -CardSize.Y / 2f;
-        if (icon != null) MenuWidgets.Icon(card.Transform, "Icon", icon, new Vector2(0, top), 72f);
-        var title = MenuWidgets.Label(card.Transform, "Title", titleTag, new Vector2(0, top + 72), new Vector2(400, 44), 34, Palette.TextDark);
-        var text = MenuWidgets.Label(card.Transform, "Message", messageTag, new Vector2(0, top + 158), new Vector2(396, 110), 24,
+        if (icon != null) ScreenWidgets.Icon(card.Transform, "Icon", icon, new Vector2(0, top), 72f);
+        var title = ScreenWidgets.LocalizedLabel(card.Transform, "Title", titleTag, new Vector2(0, top + 72), new Vector2(400, 44), 34, Palette.TextDark);
+        var text = ScreenWidgets.LocalizedLabel(card.Transform, "Message", messageTag, new Vector2(0, top + 158), new Vector2(396, 110), 24,
             Palette.TextDark, TextAlign.Center, wrap: true);
         var width = buttons.Length > 1 ? 180f : 220f;
         for (var i = 0; i < buttons.Length; i++)
@@ -42,7 +42,7 @@ public sealed class AlertPanel
             var b = buttons[i];
             var x = (i - (buttons.Length - 1) / 2f) * (width + 20f);
             var button = UiBuild.Button(card.Transform, "Button" + i, "", new Vector2(x, CardSize.Y / 2f - 56f), new Vector2(width, 64), b.OnClick, b.Color);
-            MenuWidgets.Label(button.Transform, "Caption", b.CaptionTag, Vector2.Zero, new Vector2(width - 16, 64), 26, Palette.TextLight);
+            ScreenWidgets.LocalizedLabel(button.Transform, "Caption", b.CaptionTag, Vector2.Zero, new Vector2(width - 16, 64), 26, Palette.TextLight);
         }
         panel.HideNow();
         return new AlertPanel(panel, title, text.GameObject.GetComponent<LocalizedText>()!);

@@ -140,7 +140,7 @@ public sealed class LevelScroller : Component
         var range = item.GetComponentInChildren<UiText>(includeInactive: true);
         if (range != null) range.Text = Number(begin) + "-" + Number(end);
         var caption = item.Transform.Find("Caption")?.GameObject.GetComponent<UiText>();
-        if (caption != null) caption.Text = MenuWidgets.Filled(LocalizationTags.LevelsPackTitle, i + 1);
+        if (caption != null) caption.Text = ScreenWidgets.Filled(LocalizationTags.LevelsPackTitle, i + 1);
         var picture = Find(item.Transform, "MainImg", "Mask", "Image")?.GameObject.GetComponent<UiRawImage>();
         ShowPicture(picture, begin);
 
@@ -170,7 +170,7 @@ public sealed class LevelScroller : Component
             var page = Add(template, levelDetailContent);
             page.Name = "Pack" + Number(i + 1);
             var needs = page.Transform.Find("Needs")?.GameObject.GetComponent<UiText>();
-            if (needs != null) needs.Text = MenuWidgets.Filled(LocalizationTags.LevelsLockedAlert, PackGate.StarsToGoOnFrom(i * LEVELS_PER_PACK + 1));
+            if (needs != null) needs.Text = ScreenWidgets.Filled(LocalizationTags.LevelsLockedAlert, PackGate.StarsToGoOnFrom(i * LEVELS_PER_PACK + 1));
             pages.Add(page);
         }
     }

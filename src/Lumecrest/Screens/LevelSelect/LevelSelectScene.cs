@@ -22,15 +22,15 @@ public static class LevelSelectScene
         scene.Create("Main Camera", o => o.AddComponent<Camera>(c => c.Background = Palette.Paper));
         var canvas = UiBuild.Canvas(scene, "LevelSelect");
         var root = canvas.Transform;
-        MenuWidgets.Backdrop(root);
-        MenuWidgets.TopBar(root);
+        ScreenWidgets.Backdrop(root);
+        ScreenWidgets.TopBar(root);
 
         var manager = canvas.GameObject.AddComponent<LevelSelectionUIManager>();
         var scroller = canvas.GameObject.AddComponent<LevelScroller>();
         manager.scroller = scroller;
         scroller.manager = manager;
 
-        MenuWidgets.Label(root, "Title", LocalizationTags.LevelsTitle, new Vector2(262, 40), new Vector2(270, 50), 34, Palette.TextDark);
+        ScreenWidgets.LocalizedLabel(root, "Title", LocalizationTags.LevelsTitle, new Vector2(262, 40), new Vector2(270, 50), 34, Palette.TextDark);
         var info = BuildTotal(root);
         BuildPackList(root, manager, scroller);
         BuildLevels(root, manager, scroller, info);
@@ -57,9 +57,9 @@ public static class LevelSelectScene
     private static InfoShowController BuildTotal(Transform root)
     {
         var info = UiBuild.Group(root, "Info", new Vector2(270, 100)).AddComponent<InfoShowController>();
-        MenuWidgets.Label(root, "TotalCaption", LocalizationTags.LevelsTotalStars, new Vector2(180, 100), new Vector2(200, 30), 22, Palette.TextMuted, TextAlign.Right);
-        MenuWidgets.Icon(root, "TotalStar", GameArt.StarFull, new Vector2(300, 100), 30);
-        info.allLevelStar = MenuWidgets.Value(root, "TotalStars", "", new Vector2(395, 100), new Vector2(160, 30), 24, Palette.TextDark, TextAlign.Left);
+        ScreenWidgets.LocalizedLabel(root, "TotalCaption", LocalizationTags.LevelsTotalStars, new Vector2(180, 100), new Vector2(200, 30), 22, Palette.TextMuted, TextAlign.Right);
+        ScreenWidgets.Icon(root, "TotalStar", GameArt.StarFull, new Vector2(300, 100), 30);
+        info.allLevelStar = ScreenWidgets.Value(root, "TotalStars", "", new Vector2(395, 100), new Vector2(160, 30), 24, Palette.TextDark, TextAlign.Left);
         return info;
     }
 
@@ -80,21 +80,21 @@ public static class LevelSelectScene
         var view = UiBuild.Group(root, "Levels", Vector2.Zero);
         manager.levelDetailView = view;
 
-        var header = MenuWidgets.Card(view.Transform, "PackInfo", new Vector2(270, 202), new Vector2(500, 116), 20f);
+        var header = ScreenWidgets.Card(view.Transform, "PackInfo", new Vector2(270, 202), new Vector2(500, 116), 20f);
         // The title's own place and its range's place are where the Chinese title sits; the English one moves right.
         var anchor = UiBuild.Group(header.Transform, "TitleAnchor", new Vector2(-48, -26));
         var title = UiBuild.Group(anchor.Transform, "LevelTitle", Vector2.Zero);
-        MenuWidgets.Label(title.Transform, "Word", LocalizationTags.StartLevels, new Vector2(-82, 0), new Vector2(160, 44), 34, Palette.TextDark, TextAlign.Left);
-        info.titleCurLevel = MenuWidgets.Value(title.Transform, "Range", "", Vector2.Zero, new Vector2(160, 44), 34, Palette.TextAccent, TextAlign.Left);
+        ScreenWidgets.LocalizedLabel(title.Transform, "Word", LocalizationTags.StartLevels, new Vector2(-82, 0), new Vector2(160, 44), 34, Palette.TextDark, TextAlign.Left);
+        info.titleCurLevel = ScreenWidgets.Value(title.Transform, "Range", "", Vector2.Zero, new Vector2(160, 44), 34, Palette.TextAccent, TextAlign.Left);
         title.AddComponent<LevelTitle>(t => t.textLevel = info.titleCurLevel);
 
-        MenuWidgets.Icon(header.Transform, "StarIcon", GameArt.StarFull, new Vector2(128, -26), 32);
-        info.curLevelStar = MenuWidgets.Value(header.Transform, "PackStars", "", new Vector2(195, -26), new Vector2(100, 36), 26, Palette.TextDark, TextAlign.Left);
-        MenuWidgets.Label(header.Transform, "DoneCaption", LocalizationTags.LevelsProgress, new Vector2(-160, 28), new Vector2(140, 30), 22, Palette.TextMuted, TextAlign.Left);
+        ScreenWidgets.Icon(header.Transform, "StarIcon", GameArt.StarFull, new Vector2(128, -26), 32);
+        info.curLevelStar = ScreenWidgets.Value(header.Transform, "PackStars", "", new Vector2(195, -26), new Vector2(100, 36), 26, Palette.TextDark, TextAlign.Left);
+        ScreenWidgets.LocalizedLabel(header.Transform, "DoneCaption", LocalizationTags.LevelsProgress, new Vector2(-160, 28), new Vector2(140, 30), 22, Palette.TextMuted, TextAlign.Left);
         var progress = UiBuild.Slider(header.Transform, "Progress", new Vector2(30, 28), new Vector2(200, 14), 0f, 1f, 0f, interactable: false);
         if (progress.Fill is UiImage fill) fill.Color = Palette.ButtonGo;
         info.levelProgress = progress;
-        info.levelProgress2 = MenuWidgets.Value(header.Transform, "Done", "", new Vector2(195, 28), new Vector2(100, 30), 24, Palette.TextDark, TextAlign.Left);
+        info.levelProgress2 = ScreenWidgets.Value(header.Transform, "Done", "", new Vector2(195, 28), new Vector2(100, 30), 24, Palette.TextDark, TextAlign.Left);
         scroller.info = info;
 
         var pages = UiBuild.ScrollView(view.Transform, "LevelPages", new Vector2(270, 560), LevelSelectTemplates.PageSize,
@@ -108,24 +108,24 @@ public static class LevelSelectScene
         scroller.levelPagePrefab = LevelSelectTemplates.LevelPage();
         scroller.lockedPagePrefab = LevelSelectTemplates.LockedPage();
 
-        scroller.btnPrevPack = MenuWidgets.IconButton(view.Transform, "PrevPack", MenuWidgets.BackIcon, new Vector2(150, 880), Palette.ButtonCool, scroller.PreviousPack);
-        scroller.btnNextPack = MenuWidgets.IconButton(view.Transform, "NextPack", GameArt.NextIcon, new Vector2(390, 880), Palette.ButtonCool, scroller.NextPack);
-        scroller.pager = MenuWidgets.Value(view.Transform, "Pager", "", new Vector2(270, 880), new Vector2(160, 40), 28, Palette.TextDark);
+        scroller.btnPrevPack = ScreenWidgets.IconButton(view.Transform, "PrevPack", ScreenWidgets.BackIcon, new Vector2(150, 880), Palette.ButtonCool, scroller.PreviousPack);
+        scroller.btnNextPack = ScreenWidgets.IconButton(view.Transform, "NextPack", GameArt.NextIcon, new Vector2(390, 880), Palette.ButtonCool, scroller.NextPack);
+        scroller.pager = ScreenWidgets.Value(view.Transform, "Pager", "", new Vector2(270, 880), new Vector2(160, 40), 28, Palette.TextDark);
     }
 
     private static void BuildTopButtons(Transform root, LevelSelectionUIManager manager)
     {
-        manager.btnBackHome = MenuWidgets.IconButton(root, "Home", GameArt.HomeIcon, new Vector2(44, 44), Palette.ButtonCool,
+        manager.btnBackHome = ScreenWidgets.IconButton(root, "Home", GameArt.HomeIcon, new Vector2(44, 44), Palette.ButtonCool,
             manager.BackHome, LocalizationTags.CommonHome).GameObject;
-        manager.btnSwitch = MenuWidgets.IconButton(root, "AllPacks", MenuWidgets.BackIcon, new Vector2(44, 44), Palette.ButtonWarm,
+        manager.btnSwitch = ScreenWidgets.IconButton(root, "AllPacks", ScreenWidgets.BackIcon, new Vector2(44, 44), Palette.ButtonWarm,
             manager.HandleSwitchButton, LocalizationTags.LevelsAllPacks).GameObject;
-        manager.btnSoundOn = MenuWidgets.IconButton(root, "SoundOn", GameArt.SoundOn, new Vector2(428, 44), Palette.ButtonCool,
+        manager.btnSoundOn = ScreenWidgets.IconButton(root, "SoundOn", GameArt.SoundOn, new Vector2(428, 44), Palette.ButtonCool,
             manager.OnSoundButton, LocalizationTags.SettingsSound).GameObject;
-        manager.btnSoundOff = MenuWidgets.IconButton(root, "SoundOff", GameArt.SoundOff, new Vector2(428, 44), Palette.ButtonMuted,
+        manager.btnSoundOff = ScreenWidgets.IconButton(root, "SoundOff", GameArt.SoundOff, new Vector2(428, 44), Palette.ButtonMuted,
             manager.OnSoundButton, LocalizationTags.SettingsSound).GameObject;
-        manager.btnMusicOn = MenuWidgets.IconButton(root, "MusicOn", GameArt.MusicOn, new Vector2(496, 44), Palette.ButtonCool,
+        manager.btnMusicOn = ScreenWidgets.IconButton(root, "MusicOn", GameArt.MusicOn, new Vector2(496, 44), Palette.ButtonCool,
             manager.OnMusicButton, LocalizationTags.SettingsMusic).GameObject;
-        manager.btnMusicOff = MenuWidgets.IconButton(root, "MusicOff", GameArt.MusicOff, new Vector2(496, 44), Palette.ButtonMuted,
+        manager.btnMusicOff = ScreenWidgets.IconButton(root, "MusicOff", GameArt.MusicOff, new Vector2(496, 44), Palette.ButtonMuted,
             manager.OnMusicButton, LocalizationTags.SettingsMusic).GameObject;
     }
 }

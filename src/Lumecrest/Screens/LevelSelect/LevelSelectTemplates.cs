@@ -29,8 +29,8 @@ public static class LevelSelectTemplates
         obj.GetComponent<UiButton>()!.onClick.AddListener(controller.HandleLevelPackButton);
 
         // The range comes first: it is the item's first text.
-        MenuWidgets.Value(root, "Range", "", new Vector2(-20, 2), new Vector2(220, 50), 44, Palette.TextDark, TextAlign.Left);
-        MenuWidgets.Value(root, "Caption", "", new Vector2(-30, -42), new Vector2(200, 28), 22, Palette.TextMuted, TextAlign.Left);
+        ScreenWidgets.Value(root, "Range", "", new Vector2(-20, 2), new Vector2(220, 50), 44, Palette.TextDark, TextAlign.Left);
+        ScreenWidgets.Value(root, "Caption", "", new Vector2(-30, -42), new Vector2(200, 28), 22, Palette.TextMuted, TextAlign.Left);
 
         var frame = UiBuild.Image(root, "MainImg", new Vector2(-182, 0), new Vector2(88, 134), Palette.PanelBorder, 8);
         frame.RaycastTarget = false;
@@ -38,12 +38,12 @@ public static class LevelSelectTemplates
         mask.RaycastTarget = false;
         UiBuild.RawImage(mask.Transform, "Image", Vector2.Zero, new Vector2(82, 128)).RaycastTarget = false;
 
-        controller.imgAlready = MenuWidgets.Icon(root, "StarEarned", GameArt.StarFull, new Vector2(-115, 44), 30);
-        controller.imgUnready = MenuWidgets.Icon(root, "StarNone", GameArt.StarEmpty, new Vector2(-115, 44), 30);
-        controller.star = MenuWidgets.Value(root, "Stars", "", new Vector2(-20, 44), new Vector2(150, 30), 24, Palette.TextDark, TextAlign.Left);
+        controller.imgAlready = ScreenWidgets.Icon(root, "StarEarned", GameArt.StarFull, new Vector2(-115, 44), 30);
+        controller.imgUnready = ScreenWidgets.Icon(root, "StarNone", GameArt.StarEmpty, new Vector2(-115, 44), 30);
+        controller.star = ScreenWidgets.Value(root, "Stars", "", new Vector2(-20, 44), new Vector2(150, 30), 24, Palette.TextDark, TextAlign.Left);
 
-        MenuWidgets.Icon(root, "Lock", GameArt.LockIcon, new Vector2(186, 0), 56);
-        MenuWidgets.Icon(root, "Go", GameArt.NextIcon, new Vector2(186, 0), 52);
+        ScreenWidgets.Icon(root, "Lock", GameArt.LockIcon, new Vector2(186, 0), 56);
+        ScreenWidgets.Icon(root, "Go", GameArt.NextIcon, new Vector2(186, 0), 52);
     }
 
     private static void BuildLevelButton(GameObject obj)
@@ -54,7 +54,7 @@ public static class LevelSelectTemplates
         obj.GetComponent<UiButton>()!.onClick.AddListener(controller.HandleOnClick);
 
         // The number comes first: it is the button's first text.
-        MenuWidgets.Value(root, "Number", "", new Vector2(0, -103), new Vector2(88, 34), 28, Palette.TextDark);
+        ScreenWidgets.Value(root, "Number", "", new Vector2(0, -103), new Vector2(88, 34), 28, Palette.TextDark);
 
         var mask = UiBuild.Image(root, "Mask", new Vector2(0, -8), new Vector2(80, 144), Palette.PanelBorder, 6);
         mask.RaycastTarget = false;
@@ -63,11 +63,11 @@ public static class LevelSelectTemplates
         solved.OutlineColor = Palette.ButtonGo;
         solved.OutlineThickness = 4f;
         solved.RaycastTarget = false;
-        MenuWidgets.Icon(root, "Lock", GameArt.LockIcon, new Vector2(0, -8), 44);
+        ScreenWidgets.Icon(root, "Lock", GameArt.LockIcon, new Vector2(0, -8), 44);
 
         var row = UiBuild.Group(root, "Stars", new Vector2(0, 96));
         var images = new UiImage[3];
-        for (var i = 0; i < 3; i++) images[i] = MenuWidgets.Icon(row.Transform, "Star" + i, GameArt.StarEmpty, new Vector2((i - 1) * 28, 0), 26);
+        for (var i = 0; i < 3; i++) images[i] = ScreenWidgets.Icon(row.Transform, "Star" + i, GameArt.StarEmpty, new Vector2((i - 1) * 28, 0), 26);
         controller.star = row.AddComponent<StarShowController>(s =>
         {
             s.starlist = images;
@@ -93,10 +93,10 @@ public static class LevelSelectTemplates
     private static void BuildLockedPage(GameObject obj)
     {
         var root = obj.Transform;
-        MenuWidgets.Card(root, "Card", Vector2.Zero, new Vector2(440, 360), 28f).RaycastTarget = false;
-        MenuWidgets.Icon(root, "Lock", GameArt.LockIcon, new Vector2(0, -100), 96);
-        MenuWidgets.Label(root, "Title", LocalizationTags.LevelsLocked, new Vector2(0, -20), new Vector2(400, 48), 36, Palette.TextDark);
-        MenuWidgets.Value(root, "Needs", "", new Vector2(0, 80), new Vector2(380, 130), 24, Palette.TextMuted, TextAlign.Center, wrap: true);
+        ScreenWidgets.Card(root, "Card", Vector2.Zero, new Vector2(440, 360), 28f).RaycastTarget = false;
+        ScreenWidgets.Icon(root, "Lock", GameArt.LockIcon, new Vector2(0, -100), 96);
+        ScreenWidgets.LocalizedLabel(root, "Title", LocalizationTags.LevelsLocked, new Vector2(0, -20), new Vector2(400, 48), 36, Palette.TextDark);
+        ScreenWidgets.Value(root, "Needs", "", new Vector2(0, 80), new Vector2(380, 130), 24, Palette.TextMuted, TextAlign.Center, wrap: true);
     }
 
     private static void AddCard(GameObject obj, Vector2 size, float radius)

@@ -34,8 +34,7 @@ public static class LoadingScene
         var canvas = UiBuild.Canvas(scene, "Loading");
         var root = canvas.Transform;
 
-        var paper = UiBuild.Image(root, "Background", new Vector2(270, 480), new Vector2(540, 960), Color.White);
-        paper.Texture = GameArt.Background;
+        ScreenWidgets.Backdrop(root, "Background");
 
         StartTitle.Build(root, new Vector2(270, 300), withFlourish: true);
 

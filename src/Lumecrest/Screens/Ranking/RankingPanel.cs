@@ -32,7 +32,7 @@ public static class RankingPanel
             var row = Row(card, i);
             items[i] = row.GameObject;
             bgs[i] = row;
-            stars[i] = Picture(row.Transform, "Star", GameArt.StarFull, new Vector2(-166, 0), new Vector2(30, 30));
+            stars[i] = ScreenWidgets.Icon(row.Transform, "Star", GameArt.StarFull, new Vector2(-166, 0), 30);
             ids[i] = UiBuild.Text(row.Transform, "Id", "", new Vector2(-8, 0), new Vector2(260, 34), 22, Palette.TextDark, TextAlign.Left);
             ids[i]!.GameObject.AddComponent<TextFit>();
             fens[i] = UiBuild.Text(row.Transform, "Fen", "", new Vector2(160, 0), new Vector2(96, 34), 22, Palette.TextAccent, TextAlign.Right);
@@ -67,9 +67,7 @@ public static class RankingPanel
 
     private static UiImage Row(Transform card, int index)
     {
-        var row = UiBuild.Image(card, "Item" + index, new Vector2(0, FirstRowY + index * RowPitch), RowSize, Palette.PaperLight, 14);
-        row.OutlineColor = Palette.PanelBorder;
-        row.OutlineThickness = 2;
+        var row = ScreenWidgets.Card(card, "Item" + index, new Vector2(0, FirstRowY + index * RowPitch), RowSize, 14, Palette.PaperLight, border: 2);
         row.RaycastTarget = false;
         var medal = UiBuild.Image(row.Transform, "Medal", new Vector2(-202, 0), new Vector2(36, 36), MedalColor(index), 18);
         medal.RaycastTarget = false;
@@ -95,13 +93,5 @@ public static class RankingPanel
         ScreenWidgets.Skinned(number, UIThemeSkins.Accent);
         pair.AddComponent<MyRank>(m => m.textMyRank = number);
         return number;
-    }
-
-    private static UiImage Picture(Transform parent, string name, Texture texture, Vector2 center, Vector2 size)
-    {
-        var image = UiBuild.Image(parent, name, center, size, Color.White);
-        image.Texture = texture;
-        image.RaycastTarget = false;
-        return image;
     }
 }

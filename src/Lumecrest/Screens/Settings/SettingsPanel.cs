@@ -24,9 +24,7 @@ public static class SettingsPanel
 
         UiBuild.Image(card, "Divider", new Vector2(0, 8), new Vector2(380, 3), Palette.PanelBorder).RaycastTarget = false;
         var rate = ScreenWidgets.LabelledButton(card, "PingfenBtn", LocalizationTags.SettingsRateUs, new Vector2(0, 84), new Vector2(300, 76), Palette.ButtonWarm, 32);
-        var star = UiBuild.Image(rate.Transform, "Star", new Vector2(-118, 0), new Vector2(40, 40), Color.White);
-        star.Texture = GameArt.StarFull;
-        star.RaycastTarget = false;
+        ScreenWidgets.Icon(rate.Transform, "Star", GameArt.StarFull, new Vector2(-118, 0), 40);
 
         return popup.Holder.AddComponent<SettingController>(c =>
         {
@@ -48,9 +46,7 @@ public static class SettingsPanel
         var size = new Vector2(200, 64);
         var button = UiBuild.Button(card, name, "", new Vector2(90, y), size, null, color);
         button.GetComponent<UiImage>()!.CornerRadius = size.Y / 2f;
-        var image = UiBuild.Image(button.Transform, "Icon", new Vector2(-66, 0), new Vector2(52, 52), Color.White);
-        image.Texture = icon;
-        image.RaycastTarget = false;
+        ScreenWidgets.Icon(button.Transform, "Icon", icon, new Vector2(-66, 0), 52);
         ScreenWidgets.LocalizedLabel(button.Transform, "Label", tag, new Vector2(26, 0), new Vector2(100, 40), 30, Palette.TextLight);
         return button;
     }

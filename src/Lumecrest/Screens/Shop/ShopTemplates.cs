@@ -50,9 +50,7 @@ public static class ShopTemplates
         ring.RaycastTarget = false;
         var badge = UiBuild.Image(mark.Transform, "Badge", new Vector2(52, -70), new Vector2(36, 36), Palette.ButtonGo, 18);
         badge.RaycastTarget = false;
-        var tick = UiBuild.Image(badge.Transform, "Tick", Vector2.Zero, new Vector2(28, 28), Color.White);
-        tick.Texture = MenuIcons.Check;
-        tick.RaycastTarget = false;
+        ScreenWidgets.Icon(badge.Transform, "Tick", MenuIcons.Check, Vector2.Zero, 28);
         mark.SetActive(false);
 
         o.AddComponent<PanItemController>(c =>

@@ -28,9 +28,7 @@ public sealed class PopupPanel
         var cardObj = UiBuild.Group(backdrop.Transform, "Card", Vector2.Zero);
         var card = cardObj.AddComponent<UiPanel>(p => p.Transition = UiTransition.Pop);
         UiBuild.Image(cardObj.Transform, "Shadow", new Vector2(0, 10), cardSize, Palette.PanelShadow, 30).RaycastTarget = false;
-        var face = UiBuild.Image(cardObj.Transform, "Face", Vector2.Zero, cardSize, Palette.Panel, 28);
-        face.OutlineColor = Palette.PanelBorder;
-        face.OutlineThickness = 4f;
+        ScreenWidgets.Card(cardObj.Transform, "Face", Vector2.Zero, cardSize, 28, border: 4f);
 
         var top = -cardSize.Y / 2f;
         var ribbon = UiBuild.Image(cardObj.Transform, "Ribbon", new Vector2(0, top + 4), new Vector2(320, 70), Color.White);

@@ -23,9 +23,7 @@ public static class StartScene
 
         var page = UiBuild.Canvas(scene, "StartPage");
         var root = page.Transform;
-        var paper = UiBuild.Image(root, "Background", new Vector2(270, 480), new Vector2(540, 960), Color.White);
-        paper.Texture = GameArt.Background;
-        paper.RaycastTarget = false;
+        ScreenWidgets.Backdrop(root, "Background");
 
         var top = UiBuild.Group(root, "TopBG", Vector2.Zero);
         StartTitle.Build(top.Transform, new Vector2(270, 190), withFlourish: true);
@@ -58,7 +56,7 @@ public static class StartScene
 
     private static UiButton RoundButton(Transform root, string name, Texture icon, string captionTag, float x, Color color)
     {
-        var button = ScreenWidgets.IconButton(root, name, icon, new Vector2(x, 820), 88, color);
+        var button = ScreenWidgets.RoundIconButton(root, name, icon, new Vector2(x, 820), 88, color);
         ScreenWidgets.Caption(button.Transform, captionTag, 64, 22);
         return button;
     }

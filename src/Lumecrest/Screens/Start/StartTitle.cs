@@ -27,23 +27,15 @@ public static class StartTitle
         var stage = UiBuild.Group(title, "Flourish", new Vector2(0, 205));
         // The barrel points up and to the left, so the cannon stands right and the monster left.
         var cannonAt = new Vector2(150, 10);
-        Picture(stage.Transform, "CannonBase", GameArt.CannonBase, cannonAt + new Vector2(0, 26), new Vector2(80, 50));
-        Picture(stage.Transform, "Cannon", GameArt.Cannon(0), cannonAt, new Vector2(80, 80));
-        var monster = Picture(stage.Transform, "Monster", GameArt.Monster(1, MonsterMood.Normal), new Vector2(-150, 4), new Vector2(96, 96));
-        var shell = Picture(stage.Transform, "Shell", GameArt.Shell(1), cannonAt + new Vector2(-28, -28), new Vector2(26, 26));
+        ScreenWidgets.Icon(stage.Transform, "CannonBase", GameArt.CannonBase, cannonAt + new Vector2(0, 26), new Vector2(80, 50));
+        ScreenWidgets.Icon(stage.Transform, "Cannon", GameArt.Cannon(0), cannonAt, 80);
+        var monster = ScreenWidgets.Icon(stage.Transform, "Monster", GameArt.Monster(1, MonsterMood.Normal), new Vector2(-150, 4), 96);
+        var shell = ScreenWidgets.Icon(stage.Transform, "Shell", GameArt.Shell(1), cannonAt + new Vector2(-28, -28), 26);
         stage.AddComponent<TitleFlourish>(f =>
         {
             f.monster = monster;
             f.shell = shell;
             f.muzzle = cannonAt + new Vector2(-28, -28);
         });
-    }
-
-    private static UiImage Picture(Transform parent, string name, Texture texture, Vector2 center, Vector2 size)
-    {
-        var image = UiBuild.Image(parent, name, center, size, Color.White);
-        image.Texture = texture;
-        image.RaycastTarget = false;
-        return image;
     }
 }
