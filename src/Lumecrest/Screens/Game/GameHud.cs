@@ -24,31 +24,26 @@ public sealed class GameHud
         var canvas = UiBuild.Canvas(scene, "HUD", 10);
         var root = canvas.Transform;
 
-        var bar = UiBuild.Image(root, "TopBar", new Vector2(270, 62), new Vector2(540, 124), Palette.Panel.WithAlpha(0.92f));
-        bar.RaycastTarget = true;
-        UiBuild.Image(root, "TopBarEdge", new Vector2(270, 125), new Vector2(540, 3), Palette.PanelBorder).RaycastTarget = false;
+        // Here the band takes presses, so a stroke never starts under the controls.
+        ScreenWidgets.TopBar(root).RaycastTarget = true;
 
         var controls = canvas.GameObject.AddComponent<GameplayUIManager>();
-        var home = IconButton(root, "Home", GameArt.HomeIcon, new Vector2(44, 44), Palette.ButtonCool, controls.GoToHome);
-        var retry = IconButton(root, "Retry", GameArt.RetryIcon, new Vector2(112, 44), Palette.ButtonWarm, controls.Retry);
-        var hint = IconButton(root, "Hint", GameArt.HintBulb, new Vector2(496, 44), Palette.ButtonGo, controls.ShowHint);
-        var next = IconButton(root, "Next", GameArt.NextIcon, new Vector2(428, 44), Palette.ButtonGo, controls.NextLevel);
+        var home = ScreenWidgets.IconButton(root, "Home", GameArt.HomeIcon, new Vector2(44, 44), Palette.ButtonCool, controls.GoToHome);
+        var retry = ScreenWidgets.IconButton(root, "Retry", GameArt.RetryIcon, new Vector2(112, 44), Palette.ButtonWarm, controls.Retry);
+        var hint = ScreenWidgets.IconButton(root, "Hint", GameArt.HintBulb, new Vector2(496, 44), Palette.ButtonGo, controls.ShowHint);
+        var next = ScreenWidgets.IconButton(root, "Next", GameArt.NextIcon, new Vector2(428, 44), Palette.ButtonGo, controls.NextLevel);
         next.GameObject.SetActive(false);
-        Caption(hint.Transform, LocalizationTags.GameHint);
-        Caption(retry.Transform, LocalizationTags.GameRetry);
-        Caption(home.Transform, LocalizationTags.CommonHome);
+        Caption(hint, LocalizationTags.GameHint);
+        Caption(retry, LocalizationTags.GameRetry);
+        Caption(home, LocalizationTags.CommonHome);
 
         UiBuild.Image(root, "LevelBadge", new Vector2(270, 46), new Vector2(76, 76), Palette.ButtonWarm, 38).RaycastTarget = false;
-        var number = UiBuild.Text(root, "LevelNumber", "1", new Vector2(270, 46), new Vector2(76, 60), 40, Palette.TextLight);
-        number.RaycastTarget = false;
+        var number = ScreenWidgets.Value(root, "LevelNumber", "1", new Vector2(270, 46), new Vector2(76, 60), 40, Palette.TextLight);
 
-        var drop = UiBuild.Image(root, "InkDrop", new Vector2(40, 100), new Vector2(26, 26), Color.White);
-        drop.Texture = GameArt.InkDrop;
-        drop.RaycastTarget = false;
+        ScreenWidgets.Icon(root, "InkDrop", GameArt.InkDrop, new Vector2(40, 100), 26);
         var ink = UiBuild.Slider(root, "Ink", new Vector2(214, 100), new Vector2(300, 14), 0f, 1f, 1f, interactable: false);
         if (ink.Fill is UiImage fill) fill.Color = Palette.Ink;
-        var percent = UiBuild.Text(root, "InkPercent", "100 %", new Vector2(404, 100), new Vector2(70, 30), 22, Palette.TextDark);
-        percent.RaycastTarget = false;
+        var percent = ScreenWidgets.Value(root, "InkPercent", "100 %", new Vector2(404, 100), new Vector2(70, 30), 22, Palette.TextDark);
         var star1 = StarIcon(root, "Star1", new Vector2(452, 100));
         var star2 = StarIcon(root, "Star2", new Vector2(483, 100));
         var star3 = StarIcon(root, "Star3", new Vector2(514, 100));
@@ -91,29 +86,12 @@ public sealed class GameHud
         };
     }
 
-    private static UiButton IconButton(Transform parent, string name, Texture icon, Vector2 center, Color color, Action onClick)
-    {
-        var button = UiBuild.Button(parent, name, "", center, new Vector2(56, 56), onClick, color);
-        var image = UiBuild.Image(button.Transform, "Icon", Vector2.Zero, new Vector2(34, 34), Color.White);
-        image.Texture = icon;
-        image.RaycastTarget = false;
-        return button;
-    }
+    // Narrower than the menus' captions: home and retry stand only 68 apart.
+    private static void Caption(UiButton button, string tag) =>
+        ScreenWidgets.Caption(button.Transform, tag, 40, 15, new Vector2(90, 20));
 
-    private static void Caption(Transform button, string tag)
-    {
-        var text = UiBuild.Text(button, "Caption", "", new Vector2(0, 40), new Vector2(90, 20), 15, Palette.TextDark);
-        text.RaycastTarget = false;
-        text.GameObject.AddComponent<LocalizedText>(l => l.txtTag = tag);
-    }
-
-    private static UiImage StarIcon(Transform parent, string name, Vector2 center)
-    {
-        var star = UiBuild.Image(parent, name, center, new Vector2(28, 28), Color.White);
-        star.Texture = GameArt.StarFull;
-        star.RaycastTarget = false;
-        return star;
-    }
+    private static UiImage StarIcon(Transform parent, string name, Vector2 center) =>
+        ScreenWidgets.Icon(parent, name, GameArt.StarFull, center, 28);
 }
 
 /// <summary>R retries the level and Esc goes home, as the buttons do.</summary>
