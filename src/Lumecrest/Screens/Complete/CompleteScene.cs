@@ -22,18 +22,8 @@ public static class CompleteScene
     private static void Build(Scene scene)
     {
         RunServices.Ensure();
-        var camera = scene.Create("Main Camera", o => o.AddComponent<Camera>(c =>
-        {
-            c.OrthographicSize = 9f;
-            c.Background = Palette.Paper;
-        }));
         // The paper and the confetti are drawn in the world, so the confetti falls behind the card.
-        scene.Create("Background", o => o.AddComponent<SpriteRenderer>(s =>
-        {
-            s.Texture = GameArt.Background;
-            s.Size = new Vector2(10.4f, 18.4f);
-            s.SortingOrder = -100;
-        }));
+        var camera = BoardCamera.Build(scene);
         Confetti(camera.Transform);
         var canvas = UiBuild.Canvas(scene, "Complete");
         var front = canvas.Transform;

@@ -25,17 +25,7 @@ public static class GameScene
         GameTemplates.RegisterAll();
         RunServices.Ensure();
 
-        var camera = scene.Create("Main Camera", o => o.AddComponent<Camera>(c =>
-        {
-            c.OrthographicSize = 9f;
-            c.Background = Palette.Paper;
-        }));
-        scene.Create("Background", o => o.AddComponent<SpriteRenderer>(s =>
-        {
-            s.Texture = GameArt.Background;
-            s.Size = new Vector2(10.4f, 18.4f);
-            s.SortingOrder = -100;
-        }));
+        var camera = BoardCamera.Build(scene);
         var confetti = new GameObject("Confetti");
         confetti.Transform.SetParent(camera.Transform, keepWorld: false);
         confetti.Transform.LocalPosition = new Vector2(0, 6f);
