@@ -38,24 +38,7 @@ public class PhysicsDeterminismTests
 
         fx.Steps(500);
 
-        var hash = 14695981039346656037UL;
-        foreach (var rb in bodies)
-        {
-            hash = Mix(hash, BitConverter.SingleToInt32Bits(rb.Position.X));
-            hash = Mix(hash, BitConverter.SingleToInt32Bits(rb.Position.Y));
-            hash = Mix(hash, BitConverter.SingleToInt32Bits(rb.Rotation));
-        }
-        return hash;
-    }
-
-    private static ulong Mix(ulong hash, int bits)
-    {
-        for (var i = 0; i < 4; i++)
-        {
-            hash ^= (byte)(bits >> (8 * i));
-            hash *= 1099511628211UL;
-        }
-        return hash;
+        return PoseHash.Of(bodies, rb => (rb.Position.X, rb.Position.Y, rb.Rotation));
     }
 
     [Fact]

@@ -106,28 +106,8 @@ public static class PhysicsBenchmark
         return sorted[Math.Max(0, index)] * 1_000_000.0 / Stopwatch.Frequency;
     }
 
-    /// <summary>FNV-1a over the bit patterns of every body's position and angle, in creation order.</summary>
-    private static ulong Hash(IEnumerable<Body> bodies)
-    {
-        var hash = 14695981039346656037UL;
-        foreach (var b in bodies)
-        {
-            hash = Mix(hash, BitConverter.SingleToInt32Bits(b.Position.X));
-            hash = Mix(hash, BitConverter.SingleToInt32Bits(b.Position.Y));
-            hash = Mix(hash, BitConverter.SingleToInt32Bits(b.Rotation));
-        }
-        return hash;
-    }
-
-    private static ulong Mix(ulong hash, int bits)
-    {
-        for (var i = 0; i < 4; i++)
-        {
-            hash ^= (byte)(bits >> (8 * i));
-            hash *= 1099511628211UL;
-        }
-        return hash;
-    }
+    /// <summary>Every body's position and angle, in creation order, as one number.</summary>
+    private static ulong Hash(IEnumerable<Body> bodies) => PoseHash.Of(bodies, b => (b.Position.X, b.Position.Y, b.Rotation));
 
     /// <summary>The component every benchmark body carries: some per-step work and a contact counter.</summary>
     private sealed class BenchProbe : Component
