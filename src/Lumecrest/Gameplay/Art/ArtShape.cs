@@ -92,13 +92,6 @@ internal readonly struct ArtShape
     public static ArtShape Polygon(IReadOnlyList<Vector2> points)
     {
         var v = points.ToArray();
-        var min = v[0];
-        var max = v[0];
-        foreach (var point in v)
-        {
-            min = Vector2.Min(min, point);
-            max = Vector2.Max(max, point);
-        }
         return new([MethodImpl(Fast)] (p) =>
         {
             var d = Vector2.DistanceSquared(p, v[0]);
@@ -115,7 +108,7 @@ internal readonly struct ArtShape
                 if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
             }
             return s * MathF.Sqrt(d);
-        }, RectF.FromMinMax(min, max));
+        }, Extent(v));
     }
 
     /// <summary>A round-ended stroke through <paramref name="points"/>, <paramref name="radius"/> thick on each side.</summary>
@@ -125,19 +118,12 @@ internal readonly struct ArtShape
         if (v.Length == 1) return Circle(v[0], radius);
         // A long line is a union of its pieces, so each pixel only measures the pieces near it.
         if (v.Length > 7) return UnionAll(Enumerable.Range(1, v.Length - 1).Select(i => Capsule(v[i - 1], v[i], radius)), reach: 24 + radius);
-        var min = v[0];
-        var max = v[0];
-        foreach (var point in v)
-        {
-            min = Vector2.Min(min, point);
-            max = Vector2.Max(max, point);
-        }
         return new([MethodImpl(Fast)] (p) =>
         {
             var d = Vector2.Distance(p, v[0]);
             for (var i = 1; i < v.Length; i++) d = Math.Min(d, SegmentDistance(p, v[i - 1], v[i]));
             return d - radius;
-        }, Box(min, max, radius));
+        }, Inflate(Extent(v), radius));
     }
 
     /// <summary>
@@ -254,6 +240,19 @@ internal readonly struct ArtShape
     private static RectF Box(Vector2 center, Vector2 half) => new(center.X - half.X, center.Y - half.Y, half.X * 2, half.Y * 2);
 
     private static RectF Box(Vector2 min, Vector2 max, float pad) => Inflate(RectF.FromMinMax(min, max), pad);
+
+    /// <summary>The smallest box round <paramref name="points"/>.</summary>
+    private static RectF Extent(Vector2[] points)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var point in points)
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        return RectF.FromMinMax(min, max);
+    }
 
     private static RectF Inflate(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + by * 2, r.Height + by * 2);
 
