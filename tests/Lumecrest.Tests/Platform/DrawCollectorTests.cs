@@ -115,7 +115,8 @@ public class DrawCollectorTests : IDisposable
             }
         });
         host.Scenes.LoadSceneNow("S");
-        for (var i = 0; i < 5; i++) DrawCollector.Collect(host.Scenes, list); // buffers grow to size
+        // Buffers grow to size, and the code settles at its final tier of compilation, which allocates once.
+        for (var i = 0; i < 300; i++) DrawCollector.Collect(host.Scenes, list);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++) DrawCollector.Collect(host.Scenes, list);

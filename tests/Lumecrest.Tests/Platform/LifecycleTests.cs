@@ -165,4 +165,22 @@ public class LifecycleTests : IDisposable
         Assert.Equal(1f, p.Y, 4);
         Assert.Equal(90f, child.Transform.Rotation);
     }
+
+    [Fact]
+    public void Ending_a_run_tears_down_every_object_survivors_included()
+    {
+        using var run = new GameHost(new HostSetup());
+        run.Scenes.Register("R", scene =>
+        {
+            scene.Create("plain", o => o.AddComponent<Recorder>(r => r.Label = "plain"));
+            var keeper = scene.Create("keeper", o => o.AddComponent<Recorder>(r => r.Label = "keeper"));
+            GameObject.DontDestroyOnLoad(keeper);
+        });
+        run.Scenes.LoadSceneNow("R");
+        Recorder.Calls.Clear();
+        run.Dispose();
+
+        // Handlers that unsubscribe from static events must run, or the next run in this process hears them.
+        Assert.Equal(new[] { "plain.OnDisable", "plain.OnDestroy", "keeper.OnDisable", "keeper.OnDestroy" }, Recorder.Calls);
+    }
 }

@@ -231,6 +231,23 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(ActiveScene);
     }
 
+    /// <summary>
+    /// Destroys every object of the active scene and the survivors, so their OnDisable and OnDestroy
+    /// handlers run: the end of a run, when nothing may stay subscribed to the game's static events.
+    /// </summary>
+    internal void UnloadAll()
+    {
+        pendingLoad = null;
+        background = null;
+        foreach (var root in ActiveScene.RootObjects.ToArray()) DestroyNow(root);
+        foreach (var root in Survivors.RootObjects.ToArray()) DestroyNow(root);
+        destroyQueue.Clear();
+        componentDestroyQueue.Clear();
+        live.RemoveAll(static c => c.Destroyed);
+        pendingStart.Clear();
+        anyDestroyed = false;
+    }
+
     // Finding ------------------------------------------------------------------------------------
 
     private IEnumerable<Scene> LoadedScenes()

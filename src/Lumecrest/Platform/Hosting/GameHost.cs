@@ -91,10 +91,16 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        var current = Engine.HasHost ? Engine.Host : null;
+        Engine.SetCurrent(this);
+        // Components unsubscribe from static events when they are disabled; a run that ends without
+        // tearing its objects down would leave them listening in the next run of the same process.
+        try { Scenes.UnloadAll(); } catch (Exception ex) { Log.Error($"closing the scenes failed: {ex}"); }
         try { Store.Save(); } catch (Exception ex) { Log.Error($"saving settings failed: {ex.Message}"); }
         (Store as IDisposable)?.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
-        if (Engine.HasHost && ReferenceEquals(Engine.Host, this)) Engine.SetCurrent(null);
+        // Another host that was current stays current; this one is gone.
+        Engine.SetCurrent(ReferenceEquals(current, this) ? null : current);
     }
 }
