@@ -10,7 +10,7 @@ namespace Lumecrest.Autoplay;
 /// <summary>
 /// Plays a script of player actions through the same input path as the mouse, one command a line:
 /// <c>wait SECONDS</c>, <c>scene NAME</c> (wait until it is the active scene and has settled),
-/// <c>click X Y</c> (logical 540 × 960 pixels), <c>key NAME</c>, <c>hint</c> (draw the current level's
+/// <c>click X Y</c> (logical 540 × 960 pixels), <c>press X Y</c>, <c>move X Y</c>, <c>release X Y</c>, <c>key NAME</c>, <c>hint</c> (draw the current level's
 /// hint path as one stroke), <c>won</c> (wait for the attempt's win), <c>shot FILE</c> (write the frame
 /// as PNG), <c>quit</c>. Blank lines and lines starting with # are skipped. For tests and demos.
 /// </summary>
@@ -82,6 +82,8 @@ public sealed class InputScript : Component
             case "wait" when w.Length == 2 && Number(w[1], out var seconds): return Wait(seconds);
             case "scene" when w.Length == 2: return WaitForScene(w[1]);
             case "click" when w.Length == 3 && Number(w[1], out var x) && Number(w[2], out var y): return Click(new Vector2(x, y));
+            case "press" or "move" or "release" when w.Length == 3 && Number(w[1], out var px) && Number(w[2], out var py):
+                return Pointer(w[0], new Vector2(px, py));
             case "key" when w.Length == 2 && Enum.TryParse<Key>(w[1], ignoreCase: true, out var key): return Tap(key);
             case "hint" when w.Length == 1: return DrawHint();
             case "won" when w.Length == 1: return WaitForWin();
@@ -115,6 +117,14 @@ public sealed class InputScript : Component
         script.Press(script.Now, at);
         yield return null;
         script.Release(script.Now, at);
+        yield return null;
+    }
+
+    private IEnumerator Pointer(string what, Vector2 at)
+    {
+        if (what == "press") script.Press(script.Now, at);
+        else if (what == "release") script.Release(script.Now, at);
+        else script.MoveTo(script.Now, at);
         yield return null;
     }
 

@@ -160,4 +160,22 @@ public class DrawListTests
         Assert.Equal(2000, list.Count);
         Assert.Equal(1999, (int)list[list.DrawOrder[0]].A);
     }
+
+    [Fact]
+    public void A_world_inset_is_a_screen_item_that_keeps_where_it_looks_and_how_far()
+    {
+        var list = new DrawList();
+        list.WorldInset(new RectF(380, 180, 150, 150), new Vector2(-2.5f, 1f), 1.4f, order: 7);
+        list.WorldInset(new RectF(0, 0, 0, 150), Vector2.Zero, 1f, order: 8); // nothing to show
+        list.WorldInset(new RectF(0, 0, 150, 150), Vector2.Zero, 0f, order: 9); // sees nothing
+
+        Assert.Equal(1, list.Count);
+        var inset = list[0];
+        Assert.Equal(DrawKind.WorldInset, inset.Kind);
+        Assert.Equal(DrawSpace.Screen, inset.Space);
+        Assert.Equal(new Vector2(455, 255), inset.Position);
+        Assert.Equal(new Vector2(150, 150), inset.Size);
+        Assert.Equal(1.4f, inset.A);
+        Assert.Equal(new Vector2(-2.5f, 1f), list.GetPoints(inset)[0]);
+    }
 }

@@ -2,13 +2,14 @@ using System.Numerics;
 
 namespace Lumecrest.Platform;
 
-public enum DrawKind { Sprite, Rect, RectOutline, Circle, Ring, Polyline, Polygon, Text }
+public enum DrawKind { Sprite, Rect, RectOutline, Circle, Ring, Polyline, Polygon, Text, WorldInset }
 
 /// <summary>
 /// One item of a <see cref="DrawList"/>. Which fields mean what depends on <see cref="Kind"/>:
 /// <see cref="Position"/> is the centre (the text's anchor for text), <see cref="Size"/> the full size,
 /// <see cref="A"/> the corner radius (rects), the radius (circle), the inner radius (ring) or the width
-/// (lines); <see cref="B"/> the outline thickness or the ring's outer radius.
+/// (lines) or the orthographic size (world insets); <see cref="B"/> the outline thickness or the ring's outer
+/// radius. A world inset keeps the world point it centres on as its one point.
 /// </summary>
 public readonly struct DrawCommand
 {

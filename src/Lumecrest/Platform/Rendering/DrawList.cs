@@ -93,6 +93,19 @@ public sealed class DrawList
         Add(new DrawCommand(DrawKind.Text, space, order, color, position, new Vector2(0, size), 0, size, 0, null, text, align, false, false, false, 0, 0, CurrentClipIndex));
     }
 
+    /// <summary>
+    /// A second look at the world inside <paramref name="screenRect"/>: the frame's world items drawn again
+    /// as a camera at <paramref name="worldCenter"/> with <paramref name="orthographicSize"/> sees them
+    /// (a magnifier). It is a screen item and draws in the screen items' order.
+    /// </summary>
+    public void WorldInset(RectF screenRect, Vector2 worldCenter, float orthographicSize, int order)
+    {
+        if (screenRect.Width <= 0 || screenRect.Height <= 0 || !(orthographicSize > 0)) return;
+        var start = points.Count;
+        points.Add(worldCenter);
+        Add(new DrawCommand(DrawKind.WorldInset, DrawSpace.Screen, order, Color.White, screenRect.Center, screenRect.Size, 0, orthographicSize, 0, null, null, TextAlign.Left, false, false, false, start, 1, CurrentClipIndex));
+    }
+
     /// <summary>Limits the items that follow to <paramref name="screenRect"/> (logical pixels), inside any clip already pushed.</summary>
     public void PushClip(RectF screenRect)
     {

@@ -37,9 +37,32 @@ internal sealed class RaylibPainter
                 activeClip = c.Clip;
                 if (activeClip >= 0) BeginClip(list.GetClip(activeClip), scale);
             }
+            if (c.Kind == DrawKind.WorldInset)
+            {
+                if (clipScale is not { } insetScale) continue;
+                if (activeClip >= 0) Raylib.EndScissorMode();
+                PaintInset(list, c, insetScale);
+                if (activeClip >= 0) BeginClip(list.GetClip(activeClip), insetScale);
+                continue;
+            }
             Paint(list, c, view);
         }
         if (activeClip >= 0) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The frame's world items once more, as the inset's own camera sees them, inside its rectangle.</summary>
+    private void PaintInset(DrawList list, in DrawCommand inset, float scale)
+    {
+        var rect = RectF.FromCenter(inset.Position, inset.Size);
+        var view = new WorldView(list.GetPoints(inset)[0], inset.A, inset.Size, new Vector2(rect.X, rect.Y));
+        BeginClip(rect, scale);
+        foreach (var index in list.DrawOrder)
+        {
+            ref readonly var c = ref list[index];
+            if (c.Space == DrawSpace.Screen) break;
+            Paint(list, c, view);
+        }
+        Raylib.EndScissorMode();
     }
 
     private static void BeginClip(RectF rect, float scale)

@@ -14,9 +14,13 @@ internal readonly struct WorldView
     private readonly Vector2 half;
 
     public WorldView(Vector2 cameraPosition, float orthographicSize, Vector2 target)
+        : this(cameraPosition, orthographicSize, target, Vector2.Zero) { }
+
+    /// <summary>A view drawn into the part of the target whose top-left corner is <paramref name="origin"/>.</summary>
+    public WorldView(Vector2 cameraPosition, float orthographicSize, Vector2 target, Vector2 origin)
     {
         center = cameraPosition;
-        half = target / 2f;
+        half = origin + target / 2f;
         PixelsPerUnit = target.Y / (2f * (orthographicSize > 0 ? orthographicSize : DefaultOrthographicSize));
     }
 

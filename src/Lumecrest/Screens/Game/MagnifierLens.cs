@@ -5,15 +5,13 @@ using Lumecrest.Platform;
 namespace Lumecrest.Screens;
 
 /// <summary>
-/// What the drawing magnifier shows: the stroke around the pen tip, twice as large, so a player can
+/// What the drawing magnifier shows: the board around the pen tip, twice as large, so a player can
 /// place a line precisely where the finger would hide it.
 /// </summary>
 public sealed class MagnifierLens : Renderer2D
 {
     public float zoom = 2f;
 
-    private readonly List<Vector2> points = new();
-    private GameDrawManager? drawing;
     private UiElement? frame;
 
     protected internal override void Awake() => frame = GetComponent<UiElement>();
@@ -22,26 +20,14 @@ public sealed class MagnifierLens : Renderer2D
     {
         var camera = Camera.Main;
         if (frame == null || camera == null) return;
-        drawing ??= GameObject.FindObjectOfType<GameDrawManager>();
         var rect = frame.ScreenRect;
-        var center = rect.Center;
-        var radius = Math.Min(rect.Width, rect.Height) / 2f;
         var order = frame.SortingOrder + 1;
-        list.Circle(center, radius, Palette.PaperLight, DrawSpace.Screen, order);
-
-        var finger = Engine.Input.MouseWorldPosition;
-        var scale = camera.PixelsPerUnit * zoom;
-        points.Clear();
-        if (drawing != null)
-            foreach (var p in drawing.listPoint)
-            {
-                var s = center + new Vector2(p.X - finger.X, finger.Y - p.Y) * scale;
-                if (Vector2.Distance(s, center) < radius * 1.5f) points.Add(s);
-            }
-        list.PushClip(rect);
-        if (points.Count >= 2) list.Polyline(points, GameDrawManager.LineWidth * scale * 1.6f, Palette.Ink, DrawSpace.Screen, order + 1);
-        list.Circle(center, 4f, Palette.TextAccent, DrawSpace.Screen, order + 2);
-        list.PopClip();
-        list.Ring(center, radius - 4f, radius, Palette.Outline, DrawSpace.Screen, order + 3);
+        const float corner = 18f;
+        list.Rect(rect.Center, rect.Size, 0, Palette.PaperLight, DrawSpace.Screen, order, corner);
+        // The lens's camera sees zoom times fewer world units than the main camera over the same pixels.
+        var orthographicSize = rect.Height / (2f * camera.PixelsPerUnit * zoom);
+        list.WorldInset(rect.Inflate(-4f), Engine.Input.MouseWorldPosition, orthographicSize, order + 1);
+        list.Circle(rect.Center, 3f, Palette.TextAccent, DrawSpace.Screen, order + 2);
+        list.RectOutline(rect.Center, rect.Size, 5f, Palette.Outline, DrawSpace.Screen, order + 3, corner);
     }
 }
