@@ -44,10 +44,9 @@ public sealed class GameHud
         var ink = UiBuild.Slider(root, "Ink", new Vector2(214, 100), new Vector2(300, 14), 0f, 1f, 1f, interactable: false);
         if (ink.Fill is UiImage fill) fill.Color = Palette.Ink;
         var percent = ScreenWidgets.Value(root, "InkPercent", "100 %", new Vector2(404, 100), new Vector2(70, 30), 22, Palette.TextDark);
-        var star1 = StarIcon(root, "Star1", new Vector2(452, 100));
+        StarIcon(root, "Star1", new Vector2(452, 100)); // the first star never goes: one star is every win's floor
         var star2 = StarIcon(root, "Star2", new Vector2(483, 100));
         var star3 = StarIcon(root, "Star3", new Vector2(514, 100));
-        _ = star1;
 
         var badge = UiBuild.Group(root, "Countdown", new Vector2(270, 360));
         UiBuild.Image(badge.Transform, "Disc", Vector2.Zero, new Vector2(150, 150), Palette.ButtonDanger, 75).RaycastTarget = false;

@@ -66,7 +66,7 @@ public static class GameScene
 
         var hud = GameHud.Build(scene);
 
-        var drawing = scene.Create("EventSystem", o =>
+        scene.Create("EventSystem", o =>
         {
             o.Tag = "EventSystem";
             o.AddComponent<GameDrawManager>(d =>
@@ -101,7 +101,6 @@ public static class GameScene
             });
         });
         hud.Controls.gameManager = GameObject.FindObjectOfType<GameManager>();
-        _ = drawing;
     }
 
     private static void BuildGround(Scene scene)
