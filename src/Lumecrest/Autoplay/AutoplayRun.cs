@@ -45,13 +45,13 @@ public sealed class AutoplayRun : Component
         return autoplay;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         GameManager.GameEnded += OnGameEnded;
         Engine.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         GameManager.GameEnded -= OnGameEnded;
         Engine.Scenes.SceneLoaded -= OnSceneLoaded;
@@ -60,7 +60,7 @@ public sealed class AutoplayRun : Component
     private void OnGameEnded(bool isWin, int stars) => won |= isWin;
     private void OnSceneLoaded(Scene scene) => scenesLoaded++;
 
-    protected internal override void Start() => StartCoroutine(PlayAll());
+    protected override void Start() => StartCoroutine(PlayAll());
 
     private IEnumerator PlayAll()
     {

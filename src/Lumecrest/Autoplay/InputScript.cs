@@ -36,11 +36,11 @@ public sealed class InputScript : Component
         return runner;
     }
 
-    protected internal override void OnEnable() => GameManager.GameEnded += OnGameEnded;
-    protected internal override void OnDisable() => GameManager.GameEnded -= OnGameEnded;
+    protected override void OnEnable() => GameManager.GameEnded += OnGameEnded;
+    protected override void OnDisable() => GameManager.GameEnded -= OnGameEnded;
     private void OnGameEnded(bool isWin, int stars) => won |= isWin;
 
-    protected internal override void Start() => StartCoroutine(RunAll());
+    protected override void Start() => StartCoroutine(RunAll());
 
     private IEnumerator RunAll()
     {

@@ -13,7 +13,7 @@ public sealed class ConveyorController : Component
     public Vector2 direction;
     public int dir;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (rotateDirection == RotateDirection.Left)
         {
@@ -44,8 +44,8 @@ public sealed class ConveyorController : Component
     public Vector2 PushFor(float velocityX, float mass) =>
         direction * (rotateSpeed / 50f - direction.X * velocityX) * mass;
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision) => Push(collision);
-    protected internal override void OnCollisionStay2D(Collision2D collision) => Push(collision);
+    protected override void OnCollisionEnter2D(Collision2D collision) => Push(collision);
+    protected override void OnCollisionStay2D(Collision2D collision) => Push(collision);
 
     private void Push(Collision2D collision)
     {

@@ -21,7 +21,7 @@ public sealed class DynamicParticle : Component
     public bool isBomb;
     public bool isDimian;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         rig ??= GetComponent<Rigidbody2D>();
         sprite ??= GetComponent<SpriteRenderer>();
@@ -44,7 +44,7 @@ public sealed class DynamicParticle : Component
         if (fading != null) Tweens.ToAlpha(() => fading.Color, c => fading.Color = c, 0f, 0.1f).SetTarget(fading);
     }
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.GameObject;
         if (other.Layer == Layers.NameToLayer("dimian"))
@@ -73,7 +73,7 @@ public sealed class DynamicParticle : Component
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!gas) return;
         scaleValue = 1f - (Engine.Time.Time - startTime) / particleLifeTime;

@@ -58,7 +58,7 @@ public sealed class GameDrawManager : Component
     public GameManager? _DDGGM;
     public readonly List<DynamicParticle> dyList = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         smallView?.showOrHide(false);
         Invoke(nameof(init), 0.1f);
@@ -93,7 +93,7 @@ public sealed class GameDrawManager : Component
 
     private static int Percent(float v) => (int)MathF.Floor(v * 100f);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!inited) return;
         var down = Touch.GetMouseButton(0);

@@ -88,10 +88,10 @@ public sealed class GameManager : Component
         GameEnded = delegate { };
     }
 
-    protected internal override void OnEnable() => Timer.timedDone += TimeDone;
-    protected internal override void OnDisable() => Timer.timedDone -= TimeDone;
+    protected override void OnEnable() => Timer.timedDone += TimeDone;
+    protected override void OnDisable() => Timer.timedDone -= TimeDone;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _gameTimer?.Reset();
         if (LevelLoaded == 0) LevelLoaded = 1;

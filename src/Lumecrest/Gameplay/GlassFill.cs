@@ -15,7 +15,7 @@ public sealed class GlassFill : Component
     public MonsterController? monC;
     public readonly List<Collider2D> collList = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         monC = Transform.Parent?.GameObject.GetComponent<MonsterController>();
         Log.Debug("monC id" + (monC?.mid ?? 0));
@@ -53,7 +53,7 @@ public sealed class GlassFill : Component
         return null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_DDGGM != null && !_DDGGM.win) PHFollowEnemy();
     }
@@ -67,7 +67,7 @@ public sealed class GlassFill : Component
 
     public bool checkColl(Collider2D collider) => collList.Contains(collider);
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other.CompareTag("dimian"))
         {

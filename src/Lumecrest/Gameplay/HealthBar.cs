@@ -24,7 +24,7 @@ public sealed class HealthBar : Renderer2D
     /// <summary>Where the bar is drawn from the point its follower places it at: above a monster's head.</summary>
     public Vector2 drawOffset = new(0.25f, 1.15f);
 
-    protected internal override void Draw(DrawList list)
+    protected override void Draw(DrawList list)
     {
         var center = Transform.Position + drawOffset;
         var left = center - new Vector2(size.X / 2f, 0);
@@ -47,13 +47,13 @@ public sealed class ShellTrail : Renderer2D
     private readonly List<Vector2> points = new();
     private readonly List<Vector2> drawn = new();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         points.Add(Transform.Position);
         if (points.Count > length) points.RemoveAt(0);
     }
 
-    protected internal override void Draw(DrawList list)
+    protected override void Draw(DrawList list)
     {
         if (points.Count < 2) return;
         drawn.Clear();

@@ -18,7 +18,7 @@ public sealed class HintScript : Component
 
     private SpriteRenderer? PenSprite => pen != null && !pen.IsDestroyed ? pen.GetComponentInChildren<SpriteRenderer>(includeInactive: true) : null;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         line ??= GetComponent<LineRenderer>();
         var c = Transform.ChildCount;

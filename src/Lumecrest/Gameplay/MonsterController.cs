@@ -16,7 +16,7 @@ public sealed class MonsterController : Component
     public SpriteRenderer? spr;
     public int curStyle;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gameManager = GameObject.FindObjectOfType<GameManager>();
         var body = GetComponent<Rigidbody2D>();

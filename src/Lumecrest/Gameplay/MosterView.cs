@@ -8,14 +8,14 @@ public sealed class MosterView : Component
     public GameDrawManager? gameDrawManager;
     public bool isOver;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gameDrawManager = GameObject.FindWithTag("EventSystem")?.GetComponent<GameDrawManager>();
     }
 
     public static bool IsInView(System.Numerics.Vector2 point) => Camera.Main?.IsVisible(point) ?? true;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (IsInView(Transform.Position))
         {
@@ -32,7 +32,7 @@ public sealed class MosterView : Component
 /// <summary>A decoration that turns at 50 degrees a second.</summary>
 public sealed class LostRotate : Component
 {
-    protected internal override void Update() => Transform.Rotation += 50f * Engine.Time.DeltaTime;
+    protected override void Update() => Transform.Rotation += 50f * Engine.Time.DeltaTime;
 }
 
 /// <summary>The obstacle templates a level's records name by their exact template name.</summary>

@@ -19,9 +19,9 @@ public sealed class ParticleGenerator : Component
     public AudioSource? audioSource;
 
     // The firing sound sits beside the generator; a template need not wire it by hand.
-    protected internal override void Awake() => audioSource ??= GetComponent<AudioSource>();
+    protected override void Awake() => audioSource ??= GetComponent<AudioSource>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gm = GameObject.FindObjectOfType<GameDrawManager>();
     }

@@ -23,20 +23,20 @@ public sealed class PoundController : Component
 
     private Vector2 baseScale = Vector2.One;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var s = Transform.LocalScale;
         baseScale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         gameManager = GameObject.FindObjectOfType<GameManager>();
         setSkin(curSkin);
         setAngle(angle);
     }
 
-    protected internal override void Update() => setAngle(angle);
+    protected override void Update() => setAngle(angle);
 
     public void setAngle(int code)
     {

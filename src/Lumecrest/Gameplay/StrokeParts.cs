@@ -11,9 +11,9 @@ public sealed class LineRendParent : Component
 {
     private LineRenderer? line;
 
-    protected internal override void Awake() => line = GetComponent<LineRenderer>();
+    protected override void Awake() => line = GetComponent<LineRenderer>();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (line == null) return;
         line.PositionCount = 2;
@@ -41,7 +41,7 @@ public sealed class LineRendParent : Component
 /// <summary>Turns its object to face the finger every frame (the stroke's tip while it is blocked).</summary>
 public sealed class LookAtScript : Component
 {
-    protected internal override void Update()
+    protected override void Update()
     {
         var d = Engine.Input.MouseWorldPosition - Transform.Position;
         if (d.LengthSquared() == 0) return;
@@ -62,9 +62,9 @@ public sealed class TrignometricRotation : Component
 
     private float sinceLoad;
 
-    protected internal override void Start() => StartRotation = new Vector3(0, 0, Transform.LocalRotation);
+    protected override void Start() => StartRotation = new Vector3(0, 0, Transform.LocalRotation);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         sinceLoad += Engine.Time.DeltaTime;
         if (AngleLimit == Vector3.Zero || RotationFrequency == Vector3.Zero) return;

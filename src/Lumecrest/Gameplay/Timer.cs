@@ -14,8 +14,8 @@ public sealed class Timer : Component
 
     public int time_ount;
 
-    protected internal override void OnEnable() => Log.Debug("### Timer OnEnable ###");
-    protected internal override void OnDisable() => Log.Debug("### Timer OnDisable ###");
+    protected override void OnEnable() => Log.Debug("### Timer OnEnable ###");
+    protected override void OnDisable() => Log.Debug("### Timer OnDisable ###");
 
     public void Reset()
     {

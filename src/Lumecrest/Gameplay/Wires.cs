@@ -9,7 +9,7 @@ public sealed class WireController : Component
 {
     public int counter = -1;
 
-    protected internal override void Start() => StartCoroutine(Blink());
+    protected override void Start() => StartCoroutine(Blink());
 
     private IEnumerator Blink()
     {
@@ -31,7 +31,7 @@ public sealed class WireDestroyer : Component
 {
     public bool isScaled;
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (isScaled || !collision.GameObject.CompareTag("DynamicParticle")) return;
         isScaled = true;
@@ -56,7 +56,7 @@ public sealed class WireDestroyer : Component
 /// <summary>Hides its parent a quarter of a second after it starts (the tail of an effect).</summary>
 public sealed class DestoryParticle : Component
 {
-    protected internal override void Start() => Invoke(nameof(HideParent), 0.25f);
+    protected override void Start() => Invoke(nameof(HideParent), 0.25f);
 
     public void HideParent() => Transform.Parent?.GameObject.SetActive(false);
 }

@@ -15,15 +15,15 @@ public sealed class LocalizedText : Component
 
     private bool warnedNoWidget;
 
-    protected internal override void Awake() => thisText = GetComponent<UiText>();
+    protected override void Awake() => thisText = GetComponent<UiText>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
         Invoke(nameof(SetLocalizedText), 0.01f);
     }
 
-    protected internal override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
+    protected override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
 
     private void OnLanguageChanged(string _) => SetLocalizedText();
 

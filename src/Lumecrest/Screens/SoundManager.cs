@@ -106,7 +106,7 @@ public sealed class SoundManager : Component
         return manager;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this)
         {
@@ -124,7 +124,7 @@ public sealed class SoundManager : Component
         if (specialSfxSource != null) specialSfxSource.Mute = IsSoundOff();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Log.Info("默认声音：!IsMusicOff() " + !IsMusicOff());
         Log.Info("默认声音：!IsSoundOff() " + !IsSoundOff());
@@ -132,7 +132,7 @@ public sealed class SoundManager : Component
         SetSoundOn(!IsSoundOff());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

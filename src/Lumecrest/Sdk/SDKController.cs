@@ -10,7 +10,7 @@ public class SDKController : Component
 {
     public static SDKController? instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         GameObject.Name = "SDKController";

@@ -18,7 +18,7 @@ public sealed class MonsterLook : Component
     private Vector2 baseScale = Vector2.One;
     private float clock;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         sprite = GetComponent<SpriteRenderer>();
         baseScale = Transform.LocalScale;
@@ -26,7 +26,7 @@ public sealed class MonsterLook : Component
         lastApplied = resting;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (sprite == null || animator == null) return;
         // Someone else gave the sprite a new face (the happy face after many hits): from now on this
@@ -59,9 +59,9 @@ public sealed class CannonRecoil : Component
     private Vector2 rest;
     private float clock;
 
-    protected internal override void Awake() => rest = Transform.LocalPosition;
+    protected override void Awake() => rest = Transform.LocalPosition;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (animator == null) return;
         if (!animator.GetBool("fire"))

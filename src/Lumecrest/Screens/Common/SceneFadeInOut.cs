@@ -14,13 +14,13 @@ public sealed class SceneFadeInOut : Component
     public string sceneName = "";
     public UiImage? overlay;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         overlay ??= GetComponent<UiImage>();
         if (overlay != null && sceneStarting) overlay.Color = Color.Black;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (overlay == null) return;
         var step = Math.Clamp(fadeSpeed * Engine.Time.DeltaTime, 0f, 1f);

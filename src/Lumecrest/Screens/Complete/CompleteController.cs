@@ -71,7 +71,7 @@ public sealed class CompleteController : Component
     public bool IsRatingOpen => MenuPanels.IsOpen(RateUSAlert);
     public bool IsAlertOpen => MenuPanels.IsOpen(ContNextAlert);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Log.Debug("### 显示星星数量 starCount " + starCount);
         var level = Level;
@@ -120,7 +120,7 @@ public sealed class CompleteController : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // The first frame shows the 0 that Start wrote; the count begins on the next.
         if (!scoreShown)
@@ -133,7 +133,7 @@ public sealed class CompleteController : Component
         if (shown < targetFen) textFen.Text = Math.Min(shown + CountUpStep, targetFen).ToString(CultureInfo.InvariantCulture);
     }
 
-    protected internal override void OnDisable() => CancelInvoke(nameof(rate));
+    protected override void OnDisable() => CancelInvoke(nameof(rate));
 
     public void NextLevel()
     {

@@ -7,7 +7,7 @@ public sealed class CompleteKeys : Component
 {
     public CompleteController? controller;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (controller == null) return;
         var input = Engine.Input;

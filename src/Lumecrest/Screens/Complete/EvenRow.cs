@@ -9,7 +9,7 @@ public sealed class EvenRow : Component
     /// <summary>Distance between the centres of neighbouring children.</summary>
     public float step = 220f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var active = 0;
         foreach (var child in Transform.Children)

@@ -98,7 +98,7 @@ public sealed class GameKeys : Component
 {
     public GameplayUIManager? controls;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (controls == null) return;
         if (Engine.Input.GetKeyDown(Key.R)) controls.Retry();

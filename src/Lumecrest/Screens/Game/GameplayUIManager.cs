@@ -21,7 +21,7 @@ public sealed class GameplayUIManager : Component
     public UiImage? imgFreeHint;
     public ImageLastTime? imgLastTime;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var sm = SoundManager.Instance;
         if (sm != null) sm.PlayMusic(sm.background, true);
@@ -30,8 +30,8 @@ public sealed class GameplayUIManager : Component
         btnRestart?.SetActive(true);
     }
 
-    protected internal override void OnEnable() => ScreenshotSharer.GameEnded += OnGameEnded;
-    protected internal override void OnDisable() => ScreenshotSharer.GameEnded -= OnGameEnded;
+    protected override void OnEnable() => ScreenshotSharer.GameEnded += OnGameEnded;
+    protected override void OnDisable() => ScreenshotSharer.GameEnded -= OnGameEnded;
 
     public void OnGameEnded(bool isWin, int star)
     {

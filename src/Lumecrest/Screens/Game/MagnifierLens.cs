@@ -14,9 +14,9 @@ public sealed class MagnifierLens : Renderer2D
 
     private UiElement? frame;
 
-    protected internal override void Awake() => frame = GetComponent<UiElement>();
+    protected override void Awake() => frame = GetComponent<UiElement>();
 
-    protected internal override void Draw(DrawList list)
+    protected override void Draw(DrawList list)
     {
         var camera = Camera.Main;
         if (frame == null || camera == null) return;

@@ -32,7 +32,7 @@ public sealed class ScreenshotSharer : Component
     public ShareImageFormat sharedImageFormat = ShareImageFormat.Both;
     public Texture? CapturedScreenshot;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this)
         {
@@ -44,10 +44,10 @@ public sealed class ScreenshotSharer : Component
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnEnable() => GameManager.GameEnded += OnGameEnded;
-    protected internal override void OnDisable() => GameManager.GameEnded -= OnGameEnded;
+    protected override void OnEnable() => GameManager.GameEnded += OnGameEnded;
+    protected override void OnDisable() => GameManager.GameEnded -= OnGameEnded;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -57,7 +57,7 @@ public sealed class LevelScroller : Component
 
     public IReadOnlyList<GameObject> Pages => pages;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SoundManager.Instance?.StopMusic();
         GameManager.buyHintCurLevel = 0;

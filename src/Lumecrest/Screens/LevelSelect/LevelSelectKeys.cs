@@ -8,7 +8,7 @@ public sealed class LevelSelectKeys : Component
     public LevelSelectionUIManager? manager;
     public LevelScroller? scroller;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (manager == null) return;
         var input = Engine.Input;

@@ -37,7 +37,7 @@ public sealed class LevelSelectionUIManager : Component
     public bool IsShowingLevels => levelDetailView != null && levelDetailView.ActiveSelf;
     public bool IsAlertOpen => MenuPanels.IsOpen(ContNextAlert);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         ShowPackList(true);
         // Nothing else sets them: the switches show the stored state from the first frame.

@@ -15,7 +15,7 @@ public sealed class LevelTitle : Component
 
     public UiText? textLevel;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var code = LocalizationManager.Instance.getCurrentLanguageCode();
         Log.Debug(" LevelTitle LocalizationManager.Instance.getCurrentLanguageCode()" + code);

@@ -19,7 +19,7 @@ public sealed class LoadingController : Component
     /// <summary>Shows the bar's value as a percentage; optional.</summary>
     public UiText? percentText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartPageController.isGameingBack = true;
         StartCoroutine(LoadTarget());

@@ -12,10 +12,10 @@ public sealed class MyRank : Component
 {
     public UiText? textMyRank;
 
-    protected internal override void OnEnable() => LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
-    protected internal override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
+    protected override void OnEnable() => LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
+    protected override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
 
-    protected internal override void Start() => Layout();
+    protected override void Start() => Layout();
 
     // A switch while the panel is up would otherwise leave the other language's layout in place.
     private void OnLanguageChanged(string _) => Layout();

@@ -43,7 +43,7 @@ public sealed class RankingController : Component
 
     public bool IsOpen => _ani != null && _ani.IsOpen;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Invoke(nameof(init), 0.2f);
         if (backBtn != null) EventTriggerListener.Get(backBtn).onClick = OnButtonClick;

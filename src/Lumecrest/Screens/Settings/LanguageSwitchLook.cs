@@ -15,13 +15,13 @@ public sealed class LanguageSwitchLook : Component
     /// <summary>How far either side of the switch's centre the knob rests.</summary>
     public float knobOffset = 48f;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         LocalizationManager.OnLanguageChangedEvent += Show;
         Show(LocalizationManager.Instance.getCurrentLanguageCode());
     }
 
-    protected internal override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= Show;
+    protected override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= Show;
 
     private void Show(string code)
     {

@@ -26,7 +26,7 @@ public sealed class SettingController : Component
 
     public bool IsOpen => _ani != null && _ani.IsOpen;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (testingText != null) testingText.Text = "";
         foreach (var button in new[] { musicBtn, musicBtnOff, ChineseBtn, pingfenBtn, backBtn, testModeBtn })

@@ -10,19 +10,19 @@ public sealed class ThemeButton : Component
     public Texture? nightModeOnSprite;
     public Texture? nightModeOffSprite;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         btnTheme?.onClick.AddListener(() => UIThemeManager.Instance.ToggleThemeStatus());
         ShowCurrent();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UIThemeManager.OnUIThemeChangedEvent += Show;
         ShowCurrent();
     }
 
-    protected internal override void OnDisable() => UIThemeManager.OnUIThemeChangedEvent -= Show;
+    protected override void OnDisable() => UIThemeManager.OnUIThemeChangedEvent -= Show;
 
     private void ShowCurrent()
     {

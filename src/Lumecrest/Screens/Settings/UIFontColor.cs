@@ -7,7 +7,7 @@ public sealed class UIFontColor : UIThemeTagged
 {
     public UiText? currentText;
 
-    protected internal override void Awake() => currentText ??= GetComponent<UiText>();
+    protected override void Awake() => currentText ??= GetComponent<UiText>();
 
     protected override void Wear(UIThemeTag entry)
     {

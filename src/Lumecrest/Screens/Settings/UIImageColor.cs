@@ -7,7 +7,7 @@ public sealed class UIImageColor : UIThemeTagged
 {
     public UiImage? currentImage;
 
-    protected internal override void Awake() => currentImage ??= GetComponent<UiImage>();
+    protected override void Awake() => currentImage ??= GetComponent<UiImage>();
 
     protected override void Wear(UIThemeTag entry)
     {

@@ -15,7 +15,7 @@ public sealed class UIThemeManager : SingletonComponent<UIThemeManager>
     /// <summary>Raised with <see cref="isDarkThemeEnabled"/> after every change of skin.</summary>
     public static event Action<bool> OnUIThemeChangedEvent = delegate { };
 
-    protected internal override void OnEnable() =>
+    protected override void OnEnable() =>
         ToggleThemeStatus(LocalizationManager.Instance.getCurrentLanguageCode());
 
     /// <summary>The skin of a language: "UI Theme-1" for English, "UI Theme-2" for any other code.</summary>

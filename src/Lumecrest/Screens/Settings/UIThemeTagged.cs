@@ -10,13 +10,13 @@ public abstract class UIThemeTagged : Component
 {
     public string UIColorTag = "";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UIThemeManager.OnUIThemeChangedEvent += OnThemeChanged;
         Invoke(nameof(UpdateLook), 0.1f);
     }
 
-    protected internal override void OnDisable() => UIThemeManager.OnUIThemeChangedEvent -= OnThemeChanged;
+    protected override void OnDisable() => UIThemeManager.OnUIThemeChangedEvent -= OnThemeChanged;
 
     private void OnThemeChanged(bool _) => UpdateLook();
 

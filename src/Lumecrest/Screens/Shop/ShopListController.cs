@@ -29,16 +29,16 @@ public abstract class ShopListController : Component
     /// <summary>Gives entry <paramref name="index"/> its own picture.</summary>
     protected abstract void Dress(PanItemController entry, int index);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         LocalizationManager.OnLanguageChangedEvent += OnLanguageChanged;
         // A list on a hidden tab heard no switch: it catches up when it is shown.
         NameEntries();
     }
 
-    protected internal override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
+    protected override void OnDisable() => LocalizationManager.OnLanguageChangedEvent -= OnLanguageChanged;
 
-    protected internal override void Start() => text();
+    protected override void Start() => text();
 
     /// <summary>Builds the list.</summary>
     public void text()

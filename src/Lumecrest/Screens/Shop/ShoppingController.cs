@@ -25,7 +25,7 @@ public sealed class ShoppingController : Component
 
     public bool IsOpen => _ani != null && _ani.IsOpen;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var button in new[] { panBtn, mosterBtn, ballBtn, backBtn })
             if (button != null) EventTriggerListener.Get(button).onClick = OnButtonClick;

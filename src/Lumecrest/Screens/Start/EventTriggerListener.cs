@@ -18,13 +18,13 @@ public sealed class EventTriggerListener : Component, IPointerPressHandler
     public static EventTriggerListener Get(GameObject go) =>
         go.GetComponent<EventTriggerListener>() ?? go.AddComponent<EventTriggerListener>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         control = GetComponent<UiSelectable>();
         if (control is UiButton button) button.onClick.AddListener(Raise);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (control is UiButton button) button.onClick.RemoveListener(Raise);
     }

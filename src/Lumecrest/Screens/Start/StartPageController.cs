@@ -35,14 +35,14 @@ public sealed class StartPageController : Component
     /// <summary>Set once the start button has begun the change of scene.</summary>
     public bool senceLoading;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SoundManager.Instance?.StopMusic();
         foreach (var button in new[] { startBtn, tiaozhanBtn, settingBtn, guanKaBtn, jiLuBtn, shoppingBtn, rankBtn })
             if (button != null) EventTriggerListener.Get(button).onClick = OnButtonClick;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Engine.Input.GetKeyDown(Key.Escape)) CloseOpenPanel();
     }

@@ -11,13 +11,13 @@ public sealed class TextFit : Component
     private float fullSize;
     private string? fitted;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         text = GetComponent<UiText>();
         fullSize = text?.FontSize ?? 0f;
     }
 
-    protected internal override void LateUpdate() => Fit();
+    protected override void LateUpdate() => Fit();
 
     public void Fit()
     {

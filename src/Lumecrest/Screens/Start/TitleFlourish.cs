@@ -23,13 +23,13 @@ public sealed class TitleFlourish : Component
 
     private Vector2 monsterHome;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (monster != null) monsterHome = monster.Transform.LocalPosition;
         Update();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Real time: the title keeps moving even when a screen pauses the game clock.
         var t = Engine.Time.UnscaledTime;

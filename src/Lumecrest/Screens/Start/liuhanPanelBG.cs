@@ -20,7 +20,7 @@ public sealed class liuhanPanelBG : Component
     /// <summary>True for a screen with a notch.</summary>
     public bool IsIphoneXDevice = DesktopNotchHeight > 0f;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (IsIphoneXDevice)
         {
