@@ -100,14 +100,20 @@ public static class LevelList
         {
             var range = part.Split('-', StringSplitOptions.TrimEntries);
             if (range.Length == 1 && int.TryParse(range[0], NumberStyles.None, CultureInfo.InvariantCulture, out var one) && one > 0)
+            {
                 levels.Add(one);
+            }
             else if (range.Length == 2
                 && int.TryParse(range[0], NumberStyles.None, CultureInfo.InvariantCulture, out var from)
                 && int.TryParse(range[1], NumberStyles.None, CultureInfo.InvariantCulture, out var to)
                 && from > 0 && to >= from && to - from < 10_000)
+            {
                 for (var l = from; l <= to; l++) levels.Add(l);
+            }
             else
+            {
                 return null;
+            }
         }
         return levels.Count > 0 ? levels : null;
     }

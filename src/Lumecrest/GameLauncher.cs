@@ -1,11 +1,10 @@
 using Lumecrest.Autoplay;
-using Lumecrest.Gameplay;
 using Lumecrest.Platform;
-using Lumecrest.Screens;
 
 namespace Lumecrest;
 
 /// <summary>Builds the host for the window or headless and runs the game, or the autoplay, in it.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The launcher prints start-up failures and hands the console to the autoplay printer.")]
 public static class GameLauncher
 {
     public static int Run(CommandLineOptions options, string dataDir)

@@ -3,6 +3,7 @@ using Lumecrest.Platform;
 namespace Lumecrest;
 
 /// <summary>The command line: parses the options and starts the game, the autoplay or a tool.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The program's entry prints usage, version and fatal start-up errors to the console.")]
 public static class Program
 {
     public static int Main(string[] args)

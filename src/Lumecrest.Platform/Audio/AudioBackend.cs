@@ -75,7 +75,10 @@ public abstract class AudioBackend : IAudio
                 voice.Release();
                 voices.RemoveAt(i);
             }
-            else voice.Tick();
+            else
+            {
+                voice.Tick();
+            }
         }
         OnUpdated();
     }
@@ -111,7 +114,10 @@ public abstract class AudioBackend : IAudio
             yield return Engine.Files.DataFolder;
             yield return Engine.Files.AssetsFolder;
         }
-        else yield return AssetsFolder.Default;
+        else
+        {
+            yield return AssetsFolder.Default;
+        }
     }
 
     private AudioClip ReadClip(string name)

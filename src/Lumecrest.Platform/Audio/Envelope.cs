@@ -18,7 +18,10 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain 
     {
         if (t < 0 || t >= duration) return 0f;
         float level;
-        if (Attack > 0 && t < Attack) level = t / Attack;
+        if (Attack > 0 && t < Attack)
+        {
+            level = t / Attack;
+        }
         else
         {
             var sinceAttack = t - Attack;

@@ -40,7 +40,10 @@ internal struct EnvelopeCursor
         var i = index++;
         if (i >= length) return 0f;
         float level;
-        if (i < attackSamples) level = i * attackRate;
+        if (i < attackSamples)
+        {
+            level = i * attackRate;
+        }
         else
         {
             level = sustain + (1f - sustain) * fall;

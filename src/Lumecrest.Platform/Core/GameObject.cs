@@ -5,7 +5,7 @@ namespace Lumecrest.Platform;
 /// <summary>
 /// A named thing in a scene: a transform, a tag, a layer, an active flag and components.
 /// A new object is detached: its components get no callbacks until it joins a live scene through
-/// <see cref="Scene.Add"/>, <see cref="Template.Instantiate"/> or by being parented to a live object.
+/// <see cref="Scene.Add"/>, <c>Template.Instantiate</c> or by being parented to a live object.
 /// </summary>
 public sealed class GameObject
 {
@@ -194,7 +194,10 @@ public sealed class GameObject
         }
         if (shouldRun == c.EnableNotified) return;
         c.EnableNotified = shouldRun;
-        if (shouldRun) c.OnEnable();
+        if (shouldRun)
+        {
+            c.OnEnable();
+        }
         else
         {
             c.OnDisable();

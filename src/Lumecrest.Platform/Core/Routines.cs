@@ -66,11 +66,13 @@ public sealed class RoutineRunner
     internal void StopAll(Component owner)
     {
         for (var i = running.Count - 1; i >= 0; i--)
+        {
             if (running[i].Owner == owner)
             {
                 running[i].IsDone = true;
                 running.RemoveAt(i);
             }
+        }
     }
 
     internal void TickAfterUpdate() => Tick(endOfFrame: false);

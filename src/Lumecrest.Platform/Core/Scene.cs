@@ -1,6 +1,6 @@
 namespace Lumecrest.Platform;
 
-/// <summary>A named set of root objects, built by code (see <see cref="SceneManager.Register"/>).</summary>
+/// <summary>A named set of root objects, built by code (see <c>SceneManager.Register</c>).</summary>
 public sealed class Scene
 {
     private readonly List<GameObject> roots = new();

@@ -259,22 +259,28 @@ public sealed class SceneManager
     public GameObject? Find(string name)
     {
         foreach (var scene in LoadedScenes())
+        {
             foreach (var root in scene.RootObjects)
             {
                 var found = FindIn(root, o => o.Name == name);
                 if (found != null) return found;
             }
+        }
+
         return null;
     }
 
     public GameObject? FindWithTag(string tag)
     {
         foreach (var scene in LoadedScenes())
+        {
             foreach (var root in scene.RootObjects)
             {
                 var found = FindIn(root, o => o.Tag == tag);
                 if (found != null) return found;
             }
+        }
+
         return null;
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lumecrest.Platform;
 
 /// <summary>
-/// A named recipe for an object tree. Each <see cref="Instantiate"/> builds a fresh copy named
+/// A named recipe for an object tree. Each <c>Instantiate</c> builds a fresh copy named
 /// "<c>Name(Clone)</c>", so rules that look for a template's name inside an object's name keep working.
 /// </summary>
 public sealed class Template

@@ -90,7 +90,9 @@ public sealed class DesktopServices : IPlatformServices
 
         ProcessStartInfo start;
         if (OperatingSystem.IsWindows())
+        {
             start = new ProcessStartInfo(url) { UseShellExecute = true };
+        }
         else
         {
             start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };

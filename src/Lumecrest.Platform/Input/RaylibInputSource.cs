@@ -40,7 +40,10 @@ public sealed class RaylibInputSource : IInputSource
             state.PointerHeld = true;
             releaseNextPoll = true;
         }
-        else state.PointerHeld = down;
+        else
+        {
+            state.PointerHeld = down;
+        }
 
         state.KeysHeld.Clear();
         foreach (var (key, raylib) in Keys)

@@ -19,7 +19,7 @@ public sealed class ScriptedInput : IInputSource
     public int Pending => events.Count;
     public bool IsIdle => events.Count == 0;
 
-    /// <summary>Adds an event at <paramref name="time"/>; events must be added in time order.</summary>
+    /// <summary>Adds an event at its time; events must be added in time order.</summary>
     public ScriptedInput Add(Event e)
     {
         events.Enqueue(e);

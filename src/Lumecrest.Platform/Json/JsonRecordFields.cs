@@ -42,7 +42,7 @@ internal sealed class JsonRecordFields
 
     public object Create() => Activator.CreateInstance(Type)!;
 
-    private static IEnumerable<Type> Lineage(Type type)
+    private static List<Type> Lineage(Type type)
     {
         var chain = new List<Type>();
         for (var t = type; t != null && t != typeof(object); t = t.BaseType) chain.Add(t);

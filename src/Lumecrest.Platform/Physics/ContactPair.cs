@@ -1,5 +1,3 @@
-using System.Numerics;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
 
@@ -99,7 +97,7 @@ internal sealed class ContactPair
     {
         var c = Live;
         if (c == null || c.Manifold.PointCount == 0) return;
-        c.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
+        c.GetWorldManifold(out var normal, out var points);
         var p = points[0].ToNumerics();
         if (c.Manifold.PointCount > 1) p = (p + points[1].ToNumerics()) * 0.5f;
         Point = p;

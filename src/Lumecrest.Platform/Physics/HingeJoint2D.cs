@@ -1,5 +1,4 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -211,7 +210,10 @@ public sealed class HingeJoint2D : Component
         var other = ConnectedSide(own);
         if (joint != null && (joint.World == null || !ReferenceEquals(own, jointedBody) || !ReferenceEquals(other, jointedConnected))) Drop();
         if (own == null || (connectedBody != null && other == null)) return;
-        if (joint == null) Create(joints, own, other);
+        if (joint == null)
+        {
+            Create(joints, own, other);
+        }
         else if (own.Teleports != seenTeleports)
         {
             seenTeleports = own.Teleports;

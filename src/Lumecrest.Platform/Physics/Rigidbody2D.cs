@@ -262,7 +262,10 @@ public sealed class Rigidbody2D : Component
             b.ApplyForce(ref f, ref center);
             pushedSinceStep = true;
         }
-        else b.ApplyLinearImpulse(ref f, ref center);
+        else
+        {
+            b.ApplyLinearImpulse(ref f, ref center);
+        }
     }
 
     /// <summary>Pushes the body at a world point, which also turns it. Before the body exists the push goes to the centre.</summary>
@@ -280,7 +283,10 @@ public sealed class Rigidbody2D : Component
             Body.Body.ApplyForce(ref f, ref p);
             pushedSinceStep = true;
         }
-        else Body.Body.ApplyLinearImpulse(ref f, ref p);
+        else
+        {
+            Body.Body.ApplyLinearImpulse(ref f, ref p);
+        }
     }
 
     /// <summary>Turns the body counter-clockwise; torque in newton-metres (radian based), an impulse at once.</summary>
@@ -298,7 +304,10 @@ public sealed class Rigidbody2D : Component
             Body.Body.ApplyTorque(torque);
             pushedSinceStep = true;
         }
-        else Body.Body.ApplyAngularImpulse(torque);
+        else
+        {
+            Body.Body.ApplyAngularImpulse(torque);
+        }
     }
 
     /// <summary>Velocity of the body's material at a world point.</summary>

@@ -125,6 +125,7 @@ public sealed class PixelCanvas
         var source = new float[Width * Height];
         for (var i = 0; i < source.Length; i++) source[i] = rgba[i * 4 + 3];
         for (var y = 0; y < Height; y++)
+        {
             for (var x = 0; x < Width; x++)
             {
                 // The nearest painted pixel within reach decides the outline's cover here.
@@ -143,6 +144,8 @@ public sealed class PixelCanvas
                 var cover = Math.Clamp(thickness + 0.5f - nearest, 0f, 1f);
                 if (cover > 0) BlendUnder(x, y, color, cover);
             }
+        }
+
         return this;
     }
 
@@ -167,6 +170,7 @@ public sealed class PixelCanvas
         var right = Math.Min(Width - 1, (int)MathF.Ceiling(x1 + 1));
         var bottom = Math.Min(Height - 1, (int)MathF.Ceiling(y1 + 1));
         for (var y = top; y <= bottom; y++)
+        {
             for (var x = left; x <= right; x++)
             {
                 var cx = x + 0.5f;
@@ -174,6 +178,8 @@ public sealed class PixelCanvas
                 var cover = Math.Clamp(0.5f - distance(cx, cy), 0f, 1f);
                 if (cover > 0) BlendOver(x, y, paint.At(cx, cy), cover);
             }
+        }
+
         return this;
     }
 

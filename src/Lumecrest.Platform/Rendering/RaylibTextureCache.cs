@@ -89,12 +89,14 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         {
             var snapshot = (byte[])pixels.Clone();
             for (var y = 0; y < height; y++)
+            {
                 for (var x = 0; x < width; x++)
                 {
                     var i = (y * width + x) * 4;
                     if (snapshot[i + 3] != 0) continue;
                     int r = 0, g = 0, b = 0, n = 0;
                     for (var dy = -1; dy <= 1; dy++)
+                    {
                         for (var dx = -1; dx <= 1; dx++)
                         {
                             int nx = x + dx, ny = y + dy;
@@ -107,11 +109,14 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
                             b += snapshot[j + 2];
                             n++;
                         }
+                    }
+
                     if (n == 0) continue;
                     pixels[i] = (byte)(r / n);
                     pixels[i + 1] = (byte)(g / n);
                     pixels[i + 2] = (byte)(b / n);
                 }
+            }
         }
         return pixels;
     }

@@ -109,6 +109,9 @@ public sealed class Texture
             yield return Engine.Files.DataFolder;
             yield return Engine.Files.AssetsFolder;
         }
-        else yield return AssetsFolder.Default;
+        else
+        {
+            yield return AssetsFolder.Default;
+        }
     }
 }

@@ -161,7 +161,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         try
         {
-            if (savepoint == null) transaction.Rollback();
+            if (savepoint == null)
+            {
+                transaction.Rollback();
+            }
             else
             {
                 transaction.Rollback(savepoint);

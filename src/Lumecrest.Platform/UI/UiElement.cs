@@ -64,7 +64,10 @@ public abstract class UiElement : Renderer2D
             DrawContent(list, rect, scale, order, look.Alpha);
             list.PopClip();
         }
-        else DrawContent(list, rect, scale, order, look.Alpha);
+        else
+        {
+            DrawContent(list, rect, scale, order, look.Alpha);
+        }
     }
 
     /// <summary>Puts the element's items in <paramref name="rect"/> (screen pixels, <paramref name="scale"/> times its size).</summary>

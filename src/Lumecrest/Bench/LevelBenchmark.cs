@@ -10,6 +10,7 @@ namespace Lumecrest.Bench;
 /// Plays the busiest shipped level headless by its hint path, one fixed step per frame, and times
 /// every frame of the attempt: the game's whole cost per physics step.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures real time.")]
 public static class LevelBenchmark
 {
     public static int Run(TextWriter output)

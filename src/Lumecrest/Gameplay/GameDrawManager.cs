@@ -407,7 +407,7 @@ public sealed class GameDrawManager : Component
         StartCoroutine(LoadScene());
     }
 
-    private IEnumerator LoadScene()
+    private static IEnumerator LoadScene()
     {
         yield return new WaitForSeconds(0.5f);
         AdShowControl.CompleteGameCountNumber++;

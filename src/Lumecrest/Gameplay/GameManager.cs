@@ -152,6 +152,7 @@ public sealed class GameManager : Component
         }
 
         if (poundPrefab != null)
+        {
             foreach (var p in record.listPoundData)
             {
                 var cannon = poundPrefab.Instantiate(p.position);
@@ -167,6 +168,7 @@ public sealed class GameManager : Component
                 if (p.shellMass > 0) pc.shellMass = p.shellMass;
                 allPoundShell += p.maxShell;
             }
+        }
 
         foreach (var m in record.listMonsterData)
         {
@@ -190,6 +192,7 @@ public sealed class GameManager : Component
         }
 
         if (obstacleManager != null)
+        {
             foreach (var o in record.listObstacleData)
             {
                 var template = Array.Find(obstacleManager.obstacles, t => t.Name == o.id);
@@ -206,6 +209,7 @@ public sealed class GameManager : Component
                     conveyor.rotateDirection = o.rotateDirection;
                 }
             }
+        }
     }
 
     private Template? MonsterTemplateFor(int level)
@@ -302,6 +306,7 @@ public sealed class GameManager : Component
 
         var atRest = 0;
         if (lastBeginTime == -2)
+        {
             foreach (var shell in gm.dyList)
             {
                 // A shell that shrank away after a hazard no longer exists: it is at rest for good.
@@ -309,6 +314,7 @@ public sealed class GameManager : Component
                 if (time > 1 && shell.lastPosDisStop()) atRest++;
                 else shell.setLastPos();
             }
+        }
 
         var badge = gameplayUIManager?.imgLastTime;
         if (atRest == gm.dyList.Count || monsterDown)

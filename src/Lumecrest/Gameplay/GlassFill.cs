@@ -109,8 +109,10 @@ public sealed class GlassFill : Component
         if (face != null && gm?.HappyFace != null) face.Texture = gm.HappyFace;
         var camera = Camera.Main;
         if (camera != null)
+        {
             foreach (var child in camera.Transform.Children)
                 child.GameObject.GetComponent<ParticleBurst>()?.Emit(24);
+        }
     }
 
     public void laterGameOver()

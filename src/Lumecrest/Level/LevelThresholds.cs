@@ -28,8 +28,11 @@ public static class LevelThresholds
     {
         if (list.Count >= RequiredEntries) return;
         if (list.Count > 0)
+        {
             Log.Warn($"level {level}: {name} holds {list.Count} of the {RequiredEntries} entries it needs " +
                      $"({string.Join(", ", list)}); using {string.Join(", ", defaults)} instead");
+        }
+
         list.Clear();
         list.AddRange(defaults);
     }

@@ -109,8 +109,11 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
         EnsureStarted();
         if (xEleRoot == null) return null;
         foreach (var entry in xEleRoot.Descendants(TextTables.EntryElement))
+        {
             if ((string?)entry.Attribute(TextTables.NameAttribute) == tag)
                 return (string?)entry.Attribute(TextTables.TextAttribute);
+        }
+
         return null;
     }
 

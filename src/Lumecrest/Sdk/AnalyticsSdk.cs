@@ -72,8 +72,10 @@ public class AnalyticsSdk : BaseSDK
         AllSDKManager.SDKDebug(name + sentence);
     });
 
+    /// <param name="_level">The level's name.</param>
     /// <param name="_pass">The level's stored star count, -1 when it was never solved.</param>
     /// <param name="_source">The score as text.</param>
+    /// <param name="_star">The stars of this attempt.</param>
     public void Event_Level_Leave(string _level, int _pass, string _source, int _star) => Guard(nameof(Event_Level_Leave), () =>
     {
         var stars = new string('☆', Math.Max(0, _star));
@@ -158,7 +160,7 @@ public class AnalyticsSdk : BaseSDK
     private string TimeText() =>
         TimeZoneInfo.ConvertTime(Engine.Clock.UtcNow, TimeZone).DateTime.ToString("G", CultureInfo.CurrentCulture);
 
-    private void Guard(string operation, Action report)
+    private static void Guard(string operation, Action report)
     {
         try { report(); }
         catch (Exception ex) { Log.Warn($"analytics {operation} failed: {ex.Message}"); }

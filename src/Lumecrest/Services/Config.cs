@@ -16,7 +16,7 @@ public static class Config
     public static string HttpServerProtocol = "1.0.00";
     public static int HttpServerPlatform = 11;
     public static int HttpServerGameID = 1;
-    public static int HttpServerLoginKind = 0;
+    public static int HttpServerLoginKind;
     public static int HttpServerPlatformKind = 1;
     public static string HttpServerScoreID = "1";
     public static string HttpServerRecordType = "0";

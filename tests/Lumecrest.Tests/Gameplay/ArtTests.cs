@@ -73,12 +73,16 @@ public class ArtTests
     {
         var seen = new List<(string Name, byte[] Pixels)>();
         for (var kind = 1; kind <= GameArt.MonsterKinds; kind++)
+        {
             foreach (var mood in Enum.GetValues<MonsterMood>())
                 seen.Add(($"{kind} {mood}", GameArt.Monster(kind, mood).Pixels));
+        }
 
         for (var a = 0; a < seen.Count; a++)
+        {
             for (var b = a + 1; b < seen.Count; b++)
                 Assert.False(seen[a].Pixels.AsSpan().SequenceEqual(seen[b].Pixels), $"monster {seen[a].Name} looks like {seen[b].Name}");
+        }
     }
 
     public static TheoryData<string, Action> OutOfRange() => new()
@@ -154,8 +158,10 @@ public class ArtTests
         var tipY = (int)(GameArt.PenTip.Y * pen.Height);
         // Nothing is painted further down-left than a few pixels of outline past the point.
         for (var y = 0; y < pen.Height; y++)
+        {
             for (var x = 0; x < pen.Width; x++)
                 if (pen.GetPixel(x, y).A > 0.5f) Assert.True(x - tipX - (y - tipY) >= -10, $"pixel ({x}, {y}) lies beyond the tip");
+        }
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public static class JsonFixtures
         public static int Shared = 2;
         [NonSerialized] public int scratch;
         public int Property { get; set; } = 5;
-        private int hidden = 3;
+        private readonly int hidden = 3;
         public int Hidden => hidden;
     }
 

@@ -14,7 +14,8 @@ public class JsonReadTests
             Assert.Equal(5, s.lineMass);
             Assert.Equal("t", s.title);
             Assert.Equal([1, 2, 3], s.lineStar);
-        }),
+        }
+        ),
         ["missing keys keep the class defaults"] = ("{\"levelNumber\":7}", s =>
         {
             Assert.Equal(30, s.lineMass);
@@ -24,21 +25,24 @@ public class JsonReadTests
             Assert.Empty(s.listPoundData);
             Assert.Empty(s.codes);
             Assert.Empty(s.hintData.ChildNodes);
-        }),
+        }
+        ),
         ["null lists read as empty lists"] = ("{\"listPoundData\":null,\"lineStar\":null,\"codes\":null}", s =>
         {
             Assert.NotNull(s.listPoundData);
             Assert.Empty(s.listPoundData);
             Assert.Empty(s.lineStar);
             Assert.Empty(s.codes);
-        }),
+        }
+        ),
         ["null values keep the defaults"] = ("{\"title\":null,\"lineMass\":null,\"hintData\":null}", s =>
         {
             Assert.Equal("untitled", s.title);
             Assert.Equal(30, s.lineMass);
             Assert.False(s.hintData.autoHint);
             Assert.Empty(s.hintData.ChildNodes);
-        }),
+        }
+        ),
         ["unknown keys are ignored, whatever they hold"] = (
             "{\"levelNumber\":3,\"extra\":{\"deep\":[1,{\"x\":[]}]},\"more\":[[],{}],\"flag\":true,\"s\":\"x\"," +
             "\"listPoundData\":[{\"maxShell\":4,\"future\":{\"a\":1},\"position\":{\"x\":1,\"y\":2,\"z\":9}}]}", s =>
@@ -46,7 +50,8 @@ public class JsonReadTests
             Assert.Equal(3, s.levelNumber);
             Assert.Equal(4, s.listPoundData[0].maxShell);
             Assert.Equal(new Vector2(1, 2), s.listPoundData[0].position);
-        }),
+        }
+        ),
         ["nested records fill in, with their own defaults for what is missing"] = (
             "{\"listPoundData\":[{\"id\":\"Pound\",\"rotateDirection\":1,\"position\":{\"y\":-3}},{}]}", s =>
         {
@@ -58,15 +63,18 @@ public class JsonReadTests
             Assert.Equal(Vector2.One, first.scale);
             Assert.Equal(0.2f, first.shellSpeed);
             Assert.Equal("", s.listPoundData[1].id);
-        }),
+        }
+        ),
         ["a vector missing a component keeps the default for it"] = ("{\"listPoundData\":[{\"scale\":{\"x\":2}}]}", s =>
         {
             Assert.Equal(new Vector2(2, 1), s.listPoundData[0].scale);
-        }),
+        }
+        ),
         ["an enum value the code does not name is kept as its number"] = ("{\"listPoundData\":[{\"rotateDirection\":5}]}", s =>
         {
             Assert.Equal((Turn)5, s.listPoundData[0].rotateDirection);
-        }),
+        }
+        ),
         ["whole numbers written with a fraction or exponent fill int fields"] = (
             "{\"levelNumber\":3.0,\"lineMass\":30e-1,\"seed\":-1.5e3,\"lineStar\":[1E2,0.5e1,-0],\"codes\":[2.000]}", s =>
         {
@@ -75,18 +83,21 @@ public class JsonReadTests
             Assert.Equal(-1500L, s.seed);
             Assert.Equal([100, 5, 0], s.lineStar);
             Assert.Equal([2], s.codes);
-        }),
+        }
+        ),
         ["integer extremes"] = ("{\"levelNumber\":-2147483648,\"lineMass\":2147483647,\"seed\":-9223372036854775808}", s =>
         {
             Assert.Equal(int.MinValue, s.levelNumber);
             Assert.Equal(int.MaxValue, s.lineMass);
             Assert.Equal(long.MinValue, s.seed);
-        }),
+        }
+        ),
         ["white space around a record, as in the level file"] = ("\n  { \"levelNumber\" : 9 ,\r\n\t\"locked\" : true }\n", s =>
         {
             Assert.Equal(9, s.levelNumber);
             Assert.True(s.locked);
-        }),
+        }
+        ),
         ["a repeated key takes its last value"] = ("{\"levelNumber\":1,\"levelNumber\":2}", s => Assert.Equal(2, s.levelNumber)),
         ["keys are case-sensitive"] = ("{\"LevelNumber\":5,\"levelnumber\":6}", s => Assert.Equal(0, s.levelNumber)),
     };

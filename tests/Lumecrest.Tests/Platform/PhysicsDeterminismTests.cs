@@ -23,14 +23,17 @@ public class PhysicsDeterminismTests
         fx.Ground();
         var bodies = new List<Rigidbody2D>();
         for (var row = 0; row < 6; row++)
-        for (var col = 0; col < 4; col++)
         {
-            var position = new Vector2(-1.5f + col + row * 0.07f, 0.6f + row * 1.1f);
-            var obj = (row + col) % 2 == 0
-                ? fx.DynamicBox($"box{row}.{col}", position, new Vector2(0.8f, 0.8f), mass: 1f + col)
-                : fx.Ball($"ball{row}.{col}", position, radius: 0.4f, mass: 2f);
-            bodies.Add(obj.GetComponent<Rigidbody2D>()!);
+            for (var col = 0; col < 4; col++)
+            {
+                var position = new Vector2(-1.5f + col + row * 0.07f, 0.6f + row * 1.1f);
+                var obj = (row + col) % 2 == 0
+                    ? fx.DynamicBox($"box{row}.{col}", position, new Vector2(0.8f, 0.8f), mass: 1f + col)
+                    : fx.Ball($"ball{row}.{col}", position, radius: 0.4f, mass: 2f);
+                bodies.Add(obj.GetComponent<Rigidbody2D>()!);
+            }
         }
+
         var stroke = fx.Stroke("stroke", new[] { new Vector2(-3, 9), new Vector2(-1.5f, 8.5f), new Vector2(0, 8.3f), new Vector2(1.5f, 8.6f), new Vector2(3, 9.2f) });
         bodies.Add(stroke.GetComponent<Rigidbody2D>()!);
         var shell = fx.Ball("shell", new Vector2(-6, 4), radius: 0.15f, velocity: new Vector2(25, 2), continuous: true);

@@ -26,8 +26,11 @@ public class TextWrapTests
     {
         var text = "The pack needs 24 stars before it opens: win more levels with three stars each.";
         foreach (var width in new[] { 30f, 77f, 150f, 333f })
+        {
             foreach (var line in TextWrap.Wrap(text, 20f, width).Split('\n'))
                 Assert.True(TextMetrics.Measure(line, 20f).X <= Math.Max(width, 11f), $"'{line}' at {width}");
+        }
+
         Assert.Equal("W\ni", TextWrap.Wrap("Wi", 20f, 5f));
     }
 }

@@ -3,9 +3,8 @@ using Lumecrest.Gameplay;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
-using Lumecrest.Services;
 using Lumecrest.Sdk;
-using Lumecrest.Tests.Services;
+using Lumecrest.Services;
 
 namespace Lumecrest.Tests.Screens;
 

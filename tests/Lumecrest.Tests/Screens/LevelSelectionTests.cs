@@ -3,7 +3,6 @@ using Lumecrest.Gameplay;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
-using Lumecrest.Tests.Services;
 
 namespace Lumecrest.Tests.Screens;
 
@@ -157,7 +156,11 @@ public sealed class LevelSelectionTests : IDisposable
             Assert.Equal(level + ".png", picture.Name);
             Assert.Equal(level == 1 ? (6, 10) : (8, 12), (picture.Width, picture.Height));
         }
-        else Assert.Same(GameArt.Background, picture);
+        else
+        {
+            Assert.Same(GameArt.Background, picture);
+        }
+
         Assert.Equal(solvedMark, Shown(button, "imgSolved"));
         Assert.Equal(lockMark, Shown(button, "Lock"));
         Assert.Equal(locked, button.isLocked);

@@ -1,4 +1,3 @@
-using Lumecrest.Platform;
 using Lumecrest.Screens;
 
 namespace Lumecrest.Tests.Screens;

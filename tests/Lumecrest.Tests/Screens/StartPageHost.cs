@@ -1,5 +1,5 @@
-using Lumecrest.Screens;
 using Lumecrest.Platform;
+using Lumecrest.Screens;
 
 namespace Lumecrest.Tests.Screens;
 

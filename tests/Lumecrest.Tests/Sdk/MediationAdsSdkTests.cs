@@ -1,4 +1,3 @@
-using Lumecrest.Platform;
 using Lumecrest.Sdk;
 using Lumecrest.Tests.Services;
 

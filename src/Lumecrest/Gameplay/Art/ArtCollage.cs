@@ -37,6 +37,7 @@ internal sealed class ArtCollage
         var x0 = Math.Max(0, -left);
         var x1 = Math.Min(picture.Width, Width - left);
         for (var y = Math.Max(0, -top); y < Math.Min(picture.Height, Height - top); y++)
+        {
             for (var x = x0; x < x1; x++)
             {
                 var s = (y * picture.Width + x) * 4;
@@ -59,6 +60,8 @@ internal sealed class ArtCollage
                 for (var c = 0; c < 3; c++) rgba[d + c] = (byte)MathF.Round((src[s + c] * a + rgba[d + c] * b) / outA);
                 rgba[d + 3] = (byte)MathF.Round(outA * 255f);
             }
+        }
+
         return this;
     }
 

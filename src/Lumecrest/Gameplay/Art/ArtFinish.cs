@@ -13,6 +13,7 @@ internal static class ArtFinish
         var px = texture.Pixels;
         var spread = amount * 510f;
         for (var y = 0; y < texture.Height; y++)
+        {
             for (var x = 0; x < texture.Width; x++)
             {
                 var i = (y * texture.Width + x) * 4;
@@ -22,6 +23,8 @@ internal static class ArtFinish
                 px[i + 1] = (byte)Math.Clamp(px[i + 1] + n, 0, 255);
                 px[i + 2] = (byte)Math.Clamp(px[i + 2] + n, 0, 255);
             }
+        }
+
         return texture;
     }
 

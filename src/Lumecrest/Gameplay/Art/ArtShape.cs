@@ -209,11 +209,14 @@ internal readonly struct ArtShape
         var rows = (int)MathF.Ceiling(area.Height / cell);
         var buckets = new ArtShape[columns * rows][];
         for (var row = 0; row < rows; row++)
+        {
             for (var column = 0; column < columns; column++)
             {
                 var box = new RectF(area.X + column * cell, area.Y + row * cell, cell, cell);
                 buckets[row * columns + column] = all.Where(s => Inflate(s.Bounds, reach).Overlaps(box)).ToArray();
             }
+        }
+
         return new([MethodImpl(Fast)] (p) =>
         {
             var column = (int)((p.X - area.X) / cell);

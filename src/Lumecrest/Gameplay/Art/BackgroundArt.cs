@@ -21,18 +21,24 @@ internal static class BackgroundArt
         // mottling (broad, faint, darker patches, as if it once took up a little water) on a coarse grid.
         var rows = new Color[Height];
         for (var y = 0; y < Height; y++)
+        {
             rows[y] = y < Horizon
                 ? Color.Lerp(Palette.Sky, Palette.PaperLight, y / Horizon)
                 : Color.Lerp(Palette.PaperLight, Palette.PaperShade, (y - Horizon) / (Height - Horizon));
+        }
+
         const int step = 8;
         var columns = Width / step + 2;
         var mottle = new float[columns * (Height / step + 2)];
         for (var gy = 0; gy < Height / step + 2; gy++)
+        {
             for (var gx = 0; gx < columns; gx++)
             {
                 var patch = ArtNoise.Smooth(gx * step, gy * step, 96, 5) * 0.6f + ArtNoise.Smooth(gx * step, gy * step, 37, 6) * 0.4f;
                 mottle[gy * columns + gx] = Math.Max(0, patch - 0.45f) * 0.35f;
             }
+        }
+
         var collage = new ArtCollage(Width, Height, (y, row) => PaintRow(y, row, rows, mottle, columns, step));
         Cloud(collage, new Vector2(110, 120), 1f);
         Cloud(collage, new Vector2(420, 210), 0.8f);

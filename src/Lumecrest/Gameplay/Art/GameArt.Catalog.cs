@@ -25,11 +25,14 @@ public static partial class GameArt
         }
         Add(nameof(ShellGlow), ShellArt.GlowSize, ShellArt.GlowSize, () => ShellGlow, ShellArt.Glow);
         for (var kind = 1; kind <= MonsterKinds; kind++)
+        {
             foreach (var mood in Enum.GetValues<MonsterMood>())
             {
                 var k = kind;
                 Add($"Monster({k}, {mood})", MonsterArt.Size, MonsterArt.Size, () => Monster(k, mood), () => MonsterArt.Paint(k, mood));
             }
+        }
+
         Add(nameof(Pen), PenArt.PenSize, PenArt.PenSize, () => Pen, PenArt.Pencil);
         Add(nameof(HintPen), PenArt.HandSize, PenArt.HandSize, () => HintPen, PenArt.PointingHand);
         foreach (var (w, h) in new[] { (2f, 1f), (0.6f, 3.5f) })
@@ -68,7 +71,10 @@ public static partial class GameArt
             (nameof(SoundOff), IconArt.Glyph.SoundOff, () => SoundOff), (nameof(MusicOn), IconArt.Glyph.MusicOn, () => MusicOn),
             (nameof(MusicOff), IconArt.Glyph.MusicOff, () => MusicOff),
         })
+        {
             Add(name, IconArt.ButtonSize, IconArt.ButtonSize, shared, () => IconArt.Button(glyph));
+        }
+
         Add(nameof(Magnifier), MagnifierArt.Size, MagnifierArt.Size, () => Magnifier, MagnifierArt.Frame);
         return pieces;
     }

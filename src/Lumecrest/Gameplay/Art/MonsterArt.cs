@@ -78,12 +78,15 @@ internal static class MonsterArt
         c.Fill(horns, ArtCanvas.LitFromTopLeft(horns, Color.White, Palette.Bone.Darker(0.15f)));
         // Growth rings across each horn.
         foreach (var (shape, points) in new[] { left, right })
+        {
             foreach (var i in new[] { 2, 4 })
             {
                 var along = Vector2.Normalize(points[i + 1] - points[i - 1]);
                 var across = new Vector2(-along.Y, along.X) * 14;
                 c.Fill(ArtShape.Capsule(points[i] - across, points[i] + across, 1.3f).Intersect(shape.Grow(-1)), Palette.Bone.Darker(0.3f));
             }
+        }
+
         c.Fill(spikes, skin.Darker(0.25f));
         c.Fill(head.Grow(2f), Palette.Outline);
         PaintSkin(c, head, skin, belly: ArtShape.Ellipse(new Vector2(64, 106), new Vector2(28, 16)));

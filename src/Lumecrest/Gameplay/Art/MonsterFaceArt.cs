@@ -107,7 +107,10 @@ internal static class MonsterFaceArt
     {
         var w = face.MouthWidth;
         ArtShape mouth;
-        if (round) mouth = ArtShape.Ellipse(face.Mouth + new Vector2(0, w * 0.05f), new Vector2(w * 0.26f, w * 0.24f));
+        if (round)
+        {
+            mouth = ArtShape.Ellipse(face.Mouth + new Vector2(0, w * 0.05f), new Vector2(w * 0.26f, w * 0.24f));
+        }
         else
         {
             // A half disc below the line of the lips, its two corners rounded.

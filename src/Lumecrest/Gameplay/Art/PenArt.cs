@@ -21,7 +21,7 @@ internal static class PenArt
     {
         var c = new PixelCanvas(PenSize, PenSize);
         var axis = Vector2.Normalize(new Vector2(1, -1));
-        var across = new Vector2(-axis.Y, axis.X) ; // towards the bottom right
+        var across = new Vector2(-axis.Y, axis.X); // towards the bottom right
         Vector2 At(float along) => PenTip + axis * along;
         const float half = 8.5f;
         const float coneEnd = 24f;

@@ -20,8 +20,11 @@ internal static class ShellArt
         c.Fill(ball.Grow(2.5f), Palette.Outline);
         c.Fill(ball, ArtCanvas.LitFromTopLeft(ball, colour.Lighter(0.45f), colour.Darker(0.2f)));
         if (style == 2)
+        {
             foreach (var offset in new[] { -7f, 7f })
                 c.Fill(ArtShape.RoundedBox(centre + new Vector2(offset, -offset) * 0.7f, new Vector2(40, 5), 0, -45).Intersect(ball), Color.White.WithAlpha(0.85f));
+        }
+
         if (style == 1) c.Fill(ArtShape.Star(centre + new Vector2(1, 1), 6.5f, 3f, 5, 1f), Palette.GoldDeep.Lighter(0.2f));
         c.Gloss(ball, colour.Darker(0.35f).WithAlpha(0.5f), 3.5f, glint: 1.4f);
         return c.ToTexture($"shell {style}");

@@ -156,8 +156,11 @@ public static class ScreenWidgets
         var w = source.Width;
         var pixels = new byte[source.Pixels.Length];
         for (var y = 0; y < source.Height; y++)
+        {
             for (var x = 0; x < w; x++)
                 Array.Copy(source.Pixels, (y * w + x) * 4, pixels, (y * w + (w - 1 - x)) * 4, 4);
+        }
+
         return Texture.FromPixels(name, w, source.Height, pixels);
     }
 }

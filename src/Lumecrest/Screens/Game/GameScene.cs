@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumecrest.Gameplay;
-using Lumecrest.Localization;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Screens;

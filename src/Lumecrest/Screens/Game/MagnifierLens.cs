@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumecrest.Gameplay;
 using Lumecrest.Platform;
 

@@ -277,7 +277,7 @@ public sealed class LevelScroller : Component
         levelPackScrollview.Offset = new Vector2(0, grid.CellCenter(pack).Y - levelPackScrollview.ViewportSize.Y / 2f);
     }
 
-    private void ShowPicture(UiRawImage? picture, int level)
+    private static void ShowPicture(UiRawImage? picture, int level)
     {
         var screenshot = LevelManager.IsLevelSolved(level) >= 1 ? LevelPictures.Screenshot(level) : null;
         SetPicture(picture, screenshot ?? LevelPictures.Asset(level), whole: screenshot != null);
@@ -301,7 +301,7 @@ public sealed class LevelScroller : Component
 
     private static Transform? Find(Transform root, params string[] path)
     {
-        Transform? t = root;
+        var t = root;
         foreach (var name in path) t = t?.Find(name);
         return t;
     }

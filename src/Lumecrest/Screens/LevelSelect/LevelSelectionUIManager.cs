@@ -1,4 +1,3 @@
-using Lumecrest.Level;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Sdk;

@@ -19,7 +19,7 @@ public sealed class LevelTitle : Component
     {
         var code = LocalizationManager.Instance.getCurrentLanguageCode();
         Log.Debug(" LevelTitle LocalizationManager.Instance.getCurrentLanguageCode()" + code);
-        var english = code.ToLowerInvariant() == "en";
+        var english = string.Equals(code, "en", StringComparison.OrdinalIgnoreCase);
         SetX(Transform, english ? EnglishTitleX : 0f);
         if (textLevel != null) SetX(textLevel.Transform, english ? EnglishRangeX : 0f);
     }

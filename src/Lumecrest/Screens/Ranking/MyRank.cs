@@ -24,7 +24,7 @@ public sealed class MyRank : Component
     {
         var code = LocalizationManager.Instance.getCurrentLanguageCode();
         Log.Debug(" LevelTitle LocalizationManager.Instance.getCurrentLanguageCode()" + code);
-        var english = code.ToLowerInvariant() == "en";
+        var english = string.Equals(code, "en", StringComparison.OrdinalIgnoreCase);
         SetX(Transform, english ? 50 : -20);
         if (textMyRank != null) SetX(textMyRank.Transform, english ? 30 : 300);
     }

@@ -37,9 +37,18 @@ public sealed class ShoppingController : Component
     public void OnButtonClick(GameObject go)
     {
         ButtonFeedback.PlayClick();
-        if (go == panBtn) ShowTab(0);
-        else if (go == mosterBtn) ShowTab(1);
-        else if (go == ballBtn) ShowTab(2);
+        if (go == panBtn)
+        {
+            ShowTab(0);
+        }
+        else if (go == mosterBtn)
+        {
+            ShowTab(1);
+        }
+        else if (go == ballBtn)
+        {
+            ShowTab(2);
+        }
         else if (go == backBtn)
         {
             ButtonFeedback.Report(Page, "退出", SdkFailure);

@@ -50,8 +50,14 @@ public sealed class StartPageController : Component
     public void OnButtonClick(GameObject go)
     {
         ButtonFeedback.PlayClick();
-        if (go == startBtn) StartGame();
-        else if (go == tiaozhanBtn) Clicked("挑战", "onClick  tiaozhan");
+        if (go == startBtn)
+        {
+            StartGame();
+        }
+        else if (go == tiaozhanBtn)
+        {
+            Clicked("挑战", "onClick  tiaozhan");
+        }
         else if (go == settingBtn)
         {
             Clicked("设置", "onClick  setting");
@@ -62,7 +68,10 @@ public sealed class StartPageController : Component
             Clicked("关卡", "onClick  guanKaBtn");
             GameObject.FindObjectOfType<SceneFadeInOut>()?.EndScene("FirstScene");
         }
-        else if (go == jiLuBtn) Clicked("记录", "onClick  jiLuBtn");
+        else if (go == jiLuBtn)
+        {
+            Clicked("记录", "onClick  jiLuBtn");
+        }
         else if (go == shoppingBtn)
         {
             Clicked("商店", "onClick  shoppingBtn");
