@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumecrest.Platform;
-using Lumecrest.Screens;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Gameplay;
 

@@ -5,6 +5,7 @@ using Lumecrest.Platform;
 using Lumecrest.Screens;
 using Lumecrest.Sdk;
 using Lumecrest.Services;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Gameplay;
 

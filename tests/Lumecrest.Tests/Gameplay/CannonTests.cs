@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Platform;
+using Lumecrest.Services.Sound;
 using Lumecrest.Tests.Platform;
 using static Lumecrest.Tests.Gameplay.LevelRecords;
 
@@ -191,7 +192,7 @@ public sealed class CannonTests : IDisposable
         var shell = Fx.Shell(new Vector2(0f, -1.2f));
         if (enteredMonster) shell.hide();
 
-        var fireColl = Lumecrest.Screens.SoundManager.Instance!.fireColl;
+        var fireColl = SoundManager.Instance!.fireColl;
         var soundsBefore = Played(fireColl);
         Fx.RunSeconds(0.5f);
 
@@ -207,7 +208,7 @@ public sealed class CannonTests : IDisposable
         Assert.Equal(exploded, shell.IsDestroyed);
     }
 
-    private int Played(Lumecrest.Screens.SoundManager.Sound sound) =>
+    private int Played(SoundManager.Sound sound) =>
         ((SilentAudio)Fx.Host.Audio).Played.Count(v => v.Clip == sound.clip);
 
     [Theory]
@@ -219,7 +220,7 @@ public sealed class CannonTests : IDisposable
         var level = NewLevel();
         level.listMonsterData.Add(Monster(0f, monsterY, hp: 50));
         Play(level);
-        var bomb = Lumecrest.Screens.SoundManager.Instance!.bomb;
+        var bomb = SoundManager.Instance!.bomb;
         var before = Played(bomb);
         var monster = GameObject.FindObjectOfType<MonsterController>()!;
 

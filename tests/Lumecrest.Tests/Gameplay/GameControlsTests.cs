@@ -4,6 +4,7 @@ using Lumecrest.Level;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
 using Lumecrest.Sdk;
+using Lumecrest.Services.Sound;
 using static Lumecrest.Tests.Gameplay.LevelRecords;
 
 namespace Lumecrest.Tests.Gameplay;

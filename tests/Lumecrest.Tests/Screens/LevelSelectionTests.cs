@@ -1,8 +1,10 @@
 using System.Numerics;
+using Lumecrest.Art;
 using Lumecrest.Gameplay;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Tests.Screens;
 

@@ -6,6 +6,7 @@ using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
 using Lumecrest.Sdk;
+using Lumecrest.Services.Sound;
 using Lumecrest.Tests.Sdk;
 using Lumecrest.Tests.Services;
 

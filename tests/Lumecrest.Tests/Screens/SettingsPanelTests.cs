@@ -2,6 +2,7 @@ using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
 using Lumecrest.Services;
+using Lumecrest.Services.Sound;
 using Lumecrest.Tests.Services;
 
 namespace Lumecrest.Tests.Screens;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lumecrest.Art;
 using Lumecrest.Platform;
-using Lumecrest.Screens;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Gameplay;
 

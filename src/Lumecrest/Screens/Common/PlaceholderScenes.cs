@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lumecrest.Art;
 using Lumecrest.Gameplay;
 using Lumecrest.Platform;
 

@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Globalization;
+using Lumecrest.Art;
 using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Sdk;
 using Lumecrest.Services;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Screens;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumecrest.Art;
 using Lumecrest.Gameplay;
 using Lumecrest.Localization;
 using Lumecrest.Platform;

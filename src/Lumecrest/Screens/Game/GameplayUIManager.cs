@@ -4,6 +4,7 @@ using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Platform;
 using Lumecrest.Sdk;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Screens;
 

@@ -1,3 +1,4 @@
+using Lumecrest.Services.Sound;
 namespace Lumecrest.Screens;
 
 /// <summary>The click every screen button makes, when there is a sound manager to make it.</summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lumecrest.Gameplay;
+using Lumecrest.Art;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Screens;

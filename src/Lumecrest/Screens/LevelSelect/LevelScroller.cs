@@ -4,6 +4,7 @@ using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Screens;
 

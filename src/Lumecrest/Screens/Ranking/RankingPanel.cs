@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Lumecrest.Gameplay;
+using Lumecrest.Art;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 

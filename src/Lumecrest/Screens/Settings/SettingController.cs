@@ -1,6 +1,7 @@
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Services;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Screens;
 

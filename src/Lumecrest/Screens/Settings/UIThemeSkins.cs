@@ -1,4 +1,4 @@
-using Lumecrest.Gameplay;
+using Lumecrest.Art;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Screens;

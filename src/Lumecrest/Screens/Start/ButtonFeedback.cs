@@ -1,5 +1,6 @@
 using Lumecrest.Platform;
 using Lumecrest.Sdk;
+using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Screens;
 
