@@ -28,4 +28,6 @@ public static class Engine
     public static GameRandom Random => Host.Random;
     public static IWallClock Clock => Host.Clock;
     public static IPlatformServices Services => Host.Services;
+    public static MainThreadDispatcher Dispatcher => Host.Dispatcher;
+    public static HttpService Http => Host.Http;
 }

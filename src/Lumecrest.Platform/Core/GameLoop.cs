@@ -2,7 +2,7 @@ namespace Lumecrest.Platform;
 
 /// <summary>
 /// One frame of the game, in the only order the engine knows (see <see cref="Component"/>):
-/// input → pending starts → fixed steps [FixedUpdate → physics step → contact delivery] → Update
+/// main-thread completions (network replies) → input → pending starts → fixed steps [FixedUpdate → physics step → contact delivery] → Update
 /// → delayed calls, routines, tweens → LateUpdate → destroys → draw → end-of-frame routines
 /// → destroys, scene load → audio streaming.
 /// </summary>
@@ -16,6 +16,10 @@ public sealed class GameLoop
     {
         var time = host.Time;
         var scenes = host.Scenes;
+
+        // A headless clock runs faster than the network: it waits for replies, so runs repeat.
+        if (host.Headless && host.Http.InFlight > 0) host.Http.Settle(GameHost.HeadlessNetworkWait);
+        else host.Dispatcher.RunPending();
 
         host.Input.BeginFrame(time.UnscaledTime + (float)Math.Clamp(realSeconds, 0, GameTime.MaxFrameTime));
         host.Ui.Process(host.Input);

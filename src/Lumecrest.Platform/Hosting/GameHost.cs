@@ -10,6 +10,9 @@ public sealed class HostSetup
     public GameFiles? Files { get; init; }
     public IWallClock Clock { get; init; } = new SystemWallClock();
     public IPlatformServices? Services { get; init; }
+
+    /// <summary>How requests travel; the process's shared HTTP client unless a test needs a case no server can produce.</summary>
+    public IHttpTransport? HttpTransport { get; init; }
     public int Seed { get; init; } = 1;
     public bool Headless { get; init; } = true;
 }
@@ -41,6 +44,7 @@ public sealed class GameHost : IDisposable
         Files = setup.Files ?? new GameFiles(Path.Combine(Path.GetTempPath(), "lumecrest-" + Environment.ProcessId), AssetsFolder.Default);
         Clock = setup.Clock;
         Services = setup.Services ?? new DesktopServices();
+        Http = new HttpService(setup.HttpTransport ?? HttpClientTransport.Shared, Dispatcher);
         loop = new GameLoop(this);
     }
 
@@ -60,6 +64,14 @@ public sealed class GameHost : IDisposable
     public GameFiles Files { get; }
     public IWallClock Clock { get; }
     public IPlatformServices Services { get; }
+    public MainThreadDispatcher Dispatcher { get; } = new();
+    public HttpService Http { get; }
+
+    /// <summary>How long closing waits for requests still on the way.</summary>
+    public static readonly TimeSpan ShutdownNetworkWait = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long a headless frame waits for requests in flight: longer than any request's own time-out.</summary>
+    public static readonly TimeSpan HeadlessNetworkWait = TimeSpan.FromSeconds(15);
 
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
@@ -93,11 +105,14 @@ public sealed class GameHost : IDisposable
         disposed = true;
         var current = Engine.HasHost ? Engine.Host : null;
         Engine.SetCurrent(this);
+        // A win's leaderboard record and save may still be on the way; give them a moment to land.
+        try { Http.Settle(ShutdownNetworkWait); } catch (Exception ex) { Log.Error($"finishing the last requests failed: {ex}"); }
         // Components unsubscribe from static events when they are disabled; a run that ends without
         // tearing its objects down would leave them listening in the next run of the same process.
         try { Scenes.UnloadAll(); } catch (Exception ex) { Log.Error($"closing the scenes failed: {ex}"); }
         try { Store.Save(); } catch (Exception ex) { Log.Error($"saving settings failed: {ex.Message}"); }
         (Store as IDisposable)?.Dispose();
+        Http.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
         // Another host that was current stays current; this one is gone.

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Lumecrest.Server;
+
+/// <summary>What the operator asked for on the command line (and in LUMECREST_SERVER_DB).</summary>
+public sealed class ServerOptions
+{
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+    public const string DatabaseVariable = "LUMECREST_SERVER_DB";
+    public const string PostgresPrefix = "postgres:";
+
+    /// <summary>A thousand levels at the best score a level can give (three stars, full ink, every shell a hit).</summary>
+    public const int DefaultMaxScore = 1000 * 3000;
+
+    public bool Help { get; private set; }
+    public string Urls { get; private set; } = DefaultUrls;
+    public string DataDir { get; private set; } = DefaultDataDir();
+
+    /// <summary>The PostgreSQL connection string, or null for the SQLite file in the data folder.</summary>
+    public string? Postgres { get; private set; }
+
+    public int MaxScore { get; private set; } = DefaultMaxScore;
+
+    public const string Usage = """
+        usage: lumecrest-server [options]
+          --help                  show this help and exit
+          --urls URLS             where to listen (default http://127.0.0.1:5080; several joined by ';')
+          --data-dir DIR          keep server.db (SQLite) in DIR
+          --db postgres:CONN      keep the data in PostgreSQL instead (also LUMECREST_SERVER_DB)
+          --max-score N           the highest total score accepted (default 3000000)
+        """;
+
+    public static ServerOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
+    {
+        var o = new ServerOptions();
+        error = null;
+        var db = environment(DatabaseVariable);
+        try
+        {
+            for (var i = 0; i < args.Count; i++)
+            {
+                var arg = args[i];
+                string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                    ? args[++i] : throw new FormatException($"{arg} needs a value");
+                switch (arg)
+                {
+                    case "--help" or "-h": o.Help = true; break;
+                    case "--urls": o.Urls = Value(); break;
+                    case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                    case "--db": db = Value(); break;
+                    case "--max-score":
+                        var text = Value();
+                        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var max) || max < 1)
+                            throw new FormatException($"--max-score needs a whole number of at least 1, not '{text}'");
+                        o.MaxScore = max;
+                        break;
+                    default: throw new FormatException($"unknown option '{arg}'");
+                }
+            }
+            if (!string.IsNullOrWhiteSpace(db))
+            {
+                if (!db.StartsWith(PostgresPrefix, StringComparison.Ordinal))
+                    throw new FormatException($"the database must be given as {PostgresPrefix}CONNECTION (for example postgres:Host=127.0.0.1;Database=lumecrest)");
+                o.Postgres = db[PostgresPrefix.Length..];
+            }
+        }
+        catch (FormatException ex)
+        {
+            error = ex.Message;
+            return null;
+        }
+        return o;
+    }
+
+    private static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = !string.IsNullOrEmpty(xdg) ? xdg
+            : OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(home, "lumecrest-server");
+    }
+}
