@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Platform;
@@ -99,7 +97,6 @@ public sealed class AutoplayRun : Component
             result.Reason = "no record";
             yield break;
         }
-        LevelRecordCheck.Repair(record);
         var path = record.hintData.ChildNodes.Select(n => n.position).ToList();
         if (path.Count < 2)
         {
@@ -153,60 +150,4 @@ public sealed class AutoplayRun : Component
         return null;
     }
 
-}
-
-/// <summary>How one level went under the autoplay.</summary>
-public sealed class AutoplayResult(int level)
-{
-    public int Level { get; } = level;
-    public bool Won { get; set; }
-    public string Reason { get; set; } = "";
-    public int Stars { get; set; }
-    public int Score { get; set; }
-    public int Time { get; set; }
-    public int Ink { get; set; }
-    public int Hits { get; set; }
-    public int Shells { get; set; }
-
-    public override string ToString() => Won
-        ? string.Create(CultureInfo.InvariantCulture, $"level {Level}: won stars {Stars} score {Score} time {Time} hits {Hits}/{Shells} ink {Ink}%")
-        : string.Create(CultureInfo.InvariantCulture, $"level {Level}: lost {Reason}");
-}
-
-/// <summary>Draws one stroke through a script, one step of at most <see cref="AutoplayRun.StepPerFrame"/> world units a frame.</summary>
-public static class StrokeDriver
-{
-    public static IEnumerator Draw(ScriptedInput script, IReadOnlyList<Vector2> path)
-    {
-        var points = StrokePath.Resample(path, AutoplayRun.StepPerFrame);
-        script.Press(script.Now, ToScreen(points[0]));
-        yield return null;
-        for (var i = 1; i < points.Count; i++)
-        {
-            script.MoveTo(script.Now, ToScreen(points[i]));
-            yield return null;
-        }
-        script.Release(script.Now, ToScreen(points[^1]));
-        yield return null;
-    }
-
-    private static Vector2 ToScreen(Vector2 world) => Camera.Main?.WorldToScreen(world) ?? world;
-}
-
-/// <summary>Points along a polyline no farther apart than a step, first and last points kept.</summary>
-public static class StrokePath
-{
-    public static List<Vector2> Resample(IReadOnlyList<Vector2> path, float step)
-    {
-        var points = new List<Vector2> { path[0] };
-        for (var i = 1; i < path.Count; i++)
-        {
-            var from = path[i - 1];
-            var to = path[i];
-            var length = Vector2.Distance(from, to);
-            var pieces = Math.Max(1, (int)MathF.Ceiling(length / step));
-            for (var k = 1; k <= pieces; k++) points.Add(Vector2.Lerp(from, to, (float)k / pieces));
-        }
-        return points;
-    }
 }

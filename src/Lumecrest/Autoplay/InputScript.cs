@@ -141,7 +141,6 @@ public sealed class InputScript : Component
         yield return new WaitUntil(() => GameObject.FindObjectOfType<GameDrawManager>()?.inited ?? false);
         var record = LevelFile.LoadLevel(GameManager.LevelLoaded);
         if (record == null) { Failure = $"level {GameManager.LevelLoaded} has no record"; yield break; }
-        LevelRecordCheck.Repair(record);
         var path = record.hintData.ChildNodes.Select(n => n.position).ToList();
         if (path.Count < 2) { Failure = $"level {GameManager.LevelLoaded} has no hint path"; yield break; }
         yield return StrokeDriver.Draw(script, path);

@@ -2,15 +2,13 @@ using System.Numerics;
 using Lumecrest.Level;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
-using Lumecrest.Sdk;
-using Lumecrest.Services;
-using Lumecrest.Services.Sound;
 
 namespace Lumecrest.Gameplay;
 
 /// <summary>
 /// The controller of one attempt: builds the selected level from its record, holds the attempt's
 /// shared state, watches the timer's ticks for a lost attempt and turns a won one into stars and score.
+/// Each of those jobs lives in a file of its own; this component holds the state they share.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -47,7 +45,7 @@ public sealed class GameManager : Component
     public int downMass = 15;
     public int zhuanMass = 15;
     public int allPoundShell;
-    public int lastBeginTime = -2;
+    public int lastBeginTime = LossWatch.NotBegun;
     public bool monsterDown;
     public bool win;
 
@@ -110,14 +108,12 @@ public sealed class GameManager : Component
         GameState = GameState.Prepare;
         var text = LevelFile.ReadText();
         Log.Debug("### textAsset ###" + text);
-        var record = LevelFile.FindRecord(LevelFile.Split(text), LevelLoaded);
+        var record = LevelFile.LoadLevel(text, LevelLoaded);
         if (record != null)
         {
-            LevelRecordCheck.Repair(record);
             CreateLevel(record);
             GameState = GameState.Playing;
             autoHint = record.hintData.autoHint;
-            LevelThresholds.ApplyDefaults(record);
             mLineStar = record.lineStar;
             mTimeStar = record.timeStar;
             mHitStar = record.hitStar;
@@ -131,15 +127,7 @@ public sealed class GameManager : Component
 
         penC?.setStyle(0);
         if (autoHint || buyHintCurLevel == LevelLoaded) gameplayUIManager?.ShowHint();
-
-        try
-        {
-            AllSDKManager.GetSDK<AnalyticsSdk>()?.Event_Level_Enter(LevelLoaded.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        catch (Exception)
-        {
-            Log.Debug("sdk error");
-        }
+        LevelReports.Entered(LevelLoaded);
     }
 
     /// <summary>Places the record's cannons, monsters and obstacles and takes over its masses.</summary>
@@ -151,73 +139,9 @@ public sealed class GameManager : Component
             downMass = record.downMass;
             zhuanMass = record.zhuanMass;
         }
-
-        if (poundPrefab != null)
-        {
-            foreach (var p in record.listPoundData)
-            {
-                var cannon = poundPrefab.Instantiate(p.position);
-                var pc = cannon.GetComponent<PoundController>();
-                if (pc == null) continue;
-                pc.angle = p.angle;
-                pc.minShell = p.minShell;
-                pc.maxShell = p.maxShell;
-                pc.shellSpeed = p.shellSpeed;
-                pc.level = p.level;
-                pc.pid = p.pid;
-                pc.setAngle(p.angle);
-                if (p.shellMass > 0) pc.shellMass = p.shellMass;
-                allPoundShell += p.maxShell;
-            }
-        }
-
-        foreach (var m in record.listMonsterData)
-        {
-            var template = MonsterTemplateFor(m.level);
-            if (template == null)
-            {
-                Log.Warn($"level {record.levelNumber}: no monster kind {m.level}; that monster is left out");
-                continue;
-            }
-            Log.Debug("----------  o.mass" + m.mass);
-            var monster = template.Instantiate(m.position, Rotation2D.FromQuaternion(m.rotation), m.scale);
-            var mc = monster.GetComponent<MonsterController>();
-            if (mc == null) continue;
-            monControlles.Add(mc);
-            mc.setOrder(m.mid + 4);
-            mc.level = m.level;
-            mc.maxHP = m.maxHP;
-            mc.minHP = m.minHP;
-            mc.mid = m.mid;
-            if (m.mass > 0) mc.mass = m.mass;
-        }
-
-        if (obstacleManager != null)
-        {
-            foreach (var o in record.listObstacleData)
-            {
-                var template = Array.Find(obstacleManager.obstacles, t => t.Name == o.id);
-                if (template == null)
-                {
-                    Log.Warn($"level {record.levelNumber}: no obstacle named '{o.id}'; it is left out");
-                    continue;
-                }
-                var obstacle = template.Instantiate(o.position, Rotation2D.FromQuaternion(o.rotation), o.scale);
-                var conveyor = obstacle.GetComponent<ConveyorController>();
-                if (conveyor != null)
-                {
-                    conveyor.rotateSpeed = o.rotatingSpeed;
-                    conveyor.rotateDirection = o.rotateDirection;
-                }
-            }
-        }
-    }
-
-    private Template? MonsterTemplateFor(int level)
-    {
-        foreach (var t in MonsterPrefabs)
-            if (MonsterLevels.Of(t) == level) return t;
-        return null;
+        allPoundShell += LevelPlacement.PlaceCannons(poundPrefab, record.listPoundData);
+        LevelPlacement.PlaceMonsters(MonsterPrefabs, record, monControlles);
+        LevelPlacement.PlaceObstacles(obstacleManager, record);
     }
 
     // Hints ----------------------------------------------------------------------------------
@@ -231,21 +155,9 @@ public sealed class GameManager : Component
             GameObject.Destroy(hintTemp);
             hintTemp = null;
         }
-        var record = LevelFile.FindRecord(LevelFile.Split(LevelFile.ReadText()), LevelLoaded);
+        var record = LevelFile.LoadLevel(LevelLoaded);
         if (record == null || hintPrefab == null) return true;
-        LevelRecordCheck.Repair(record);
-        var hint = record.hintData;
-        hintTemp = hintPrefab.Instantiate(hint.position, Rotation2D.FromQuaternion(hint.rotation));
-        hintTemp.Transform.LocalScale = hint.scale;
-        for (var i = 0; i < hint.ChildNodes.Count; i++)
-        {
-            var node = hint.ChildNodes[i];
-            var point = new GameObject("gameobject" + i);
-            point.Transform.Position = node.position;
-            point.Transform.Rotation = Rotation2D.FromQuaternion(node.rotation);
-            point.Transform.LocalScale = node.scale;
-            point.Transform.SetParent(hintTemp.Transform, keepWorld: true);
-        }
+        hintTemp = HintPlacement.Place(hintPrefab, record.hintData);
         if (auto) hintTemp.GetComponent<HintScript>()?.HintAniPlay();
         return true;
     }
@@ -264,14 +176,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Glides the camera onto the first living monster and zooms in, both within a second.</summary>
-    public void cameraMove()
-    {
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var p = getLifeMonster();
-        camera.Transform.DOMove(p, 1f);
-        camera.DOOrthoSize(3f, 1f);
-    }
+    public void cameraMove() => CameraFocus.GlideTo(getLifeMonster());
 
     public void Restart()
     {
@@ -297,121 +202,23 @@ public sealed class GameManager : Component
     /// <summary>The timer's tick: watches for a lost attempt and runs the three-second countdown.</summary>
     public void TimeDone(int time)
     {
-        if (AllMonsterDead())
-        {
-            Timer.timedDone -= TimeDone;
-            return;
-        }
-        if (gm == null) return;
-        if (gm.dyList.Count < allPoundShell && !monsterDown) return;
-
-        var atRest = 0;
-        if (lastBeginTime == -2)
-        {
-            foreach (var shell in gm.dyList)
-            {
-                // A shell that shrank away after a hazard no longer exists: it is at rest for good.
-                if (shell.IsDestroyed) { atRest++; continue; }
-                if (time > 1 && shell.lastPosDisStop()) atRest++;
-                else shell.setLastPos();
-            }
-        }
-
-        var badge = gameplayUIManager?.imgLastTime;
-        if (atRest == gm.dyList.Count || monsterDown)
-        {
-            if (lastBeginTime == -2)
-            {
-                badge?.show();
-                badge?.setTime(3);
-                lastBeginTime = time;
-                PlaySpecial(SoundManager.Instance?.gameOver);
-                AllMonsterLost();
-                cameraMove();
-                return;
-            }
-        }
-        else if (lastBeginTime == -2)
-        {
-            return;
-        }
-
-        if (time == lastBeginTime + 3)
-        {
-            gm.BeginCheckOver(0);
-        }
-        else if (time == lastBeginTime + 4)
-        {
-            Timer.timedDone -= TimeDone;
-            badge?.hide();
-        }
-        badge?.setTime(lastBeginTime - time + 3);
+        if (!LossWatch.Tick(this, time)) Timer.timedDone -= TimeDone;
     }
 
     /// <summary>A won attempt: stars and score from ink, time and hits, stored as the level's best.</summary>
     public void Win(int star)
     {
         win = true;
-        PlaySpecial(SoundManager.Instance?.win);
+        SpecialSound.Play(s => s.win);
         if (mode != Mode.GameplayMode) return;
-        if (!Config.Rated()) Config.SetRateCount(Config.GetRateCount() + 1);
+        RatingPrompt.CountAttempt();
         _gameTimer?.pause();
-
-        var v = gm?.PenCapacity.value ?? 0f;
-        var hits = gm?.hitCount ?? 0;
-        var t = _gameTimer?.getTime() ?? 0;
-        var result = StarRating.Rate(v, hits, allPoundShell, t, mLineStar, mTimeStar, mHitStar);
-        var level = LevelLoaded;
-        var prev = LevelManager.IsLevelSolved(level);
-        Log.Debug("### 得分 ### fen " + result.fen);
-
-        CompleteController.starCount = result.stars;
-        var best = Math.Max(result.stars, prev);
-        var added = best - (prev == -1 ? 0 : prev);
-        LevelManager.MarkLevelAsSolved(level, best, added, result.fen);
-
+        var recorded = WinRecorder.Record(this);
         StartCoroutine(CRTakeScreenshot());
-
-        CompleteController.targetFen = result.fen;
-        CompleteController.hitStar = result.hitPct;
-        CompleteController.lineStar = (int)((gm?.PenCapacity.value ?? 0f) * 100f);
-        CompleteController.timeStar = _gameTimer?.getTime() ?? 0;
-        CompleteController.mTimeStar = mTimeStar[2];
-        CompleteController.mLineStar = mLineStar[2];
-        CompleteController.mHitStar = mHitStar[2];
-
-        GameEnded(true, best);
-
-        try
-        {
-            AllSDKManager.GetSDK<AnalyticsSdk>()?.Event_Level_Leave(
-                level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                LevelManager.IsLevelSolved(level),
-                result.fen.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                best);
-        }
-        catch (Exception)
-        {
-            Log.Debug("sdk error");
-        }
+        GameEnded(true, recorded.Best);
+        LevelReports.Left(recorded.Level, recorded.Fen, recorded.Best);
     }
 
     /// <summary>Saves a picture of the board as "N.png" in the data folder for the level selection.</summary>
-    public System.Collections.IEnumerator CRTakeScreenshot()
-    {
-        var height = 2 * LevelManager.ssHeight;
-        var width = Screen.Width * height / Screen.Height;
-        yield return WaitForEndOfFrame.Instance;
-        yield return null;
-        yield return null;
-        var name = LevelLoaded.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
-        if (width <= 0 || !Engine.Renderer.CaptureMainCamera(width, height, Engine.Files.FullPath(name)))
-            Log.Debug($"### no renderer: level picture {name} skipped");
-    }
-
-    private static void PlaySpecial(SoundManager.Sound? sound)
-    {
-        var sm = SoundManager.Instance;
-        if (sm != null && sound != null) sm.PlaySound(sound, true, true, 1f);
-    }
+    public System.Collections.IEnumerator CRTakeScreenshot() => LevelScreenshot.Take();
 }

@@ -8,9 +8,3 @@ public enum GameState
     PreGameOver = 3,
     GameOver = 4,
 }
-
-public enum Mode
-{
-    LevelEditorMode = 0,
-    GameplayMode = 1,
-}

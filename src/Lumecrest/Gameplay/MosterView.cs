@@ -28,22 +28,3 @@ public sealed class MosterView : Component
         gameDrawManager?.BeginCheckOver(2);
     }
 }
-
-/// <summary>A decoration that turns at 50 degrees a second.</summary>
-public sealed class LostRotate : Component
-{
-    protected override void Update() => Transform.Rotation += 50f * Engine.Time.DeltaTime;
-}
-
-/// <summary>The obstacle templates a level's records name by their exact template name.</summary>
-public sealed class ObstacleManager : Component
-{
-    public Template[] obstacles = Array.Empty<Template>();
-}
-
-/// <summary>Marks an obstacle template; carries no behaviour.</summary>
-public sealed class ObstacleId : Component
-{
-    public int id;
-    public bool isDeadObstacle;
-}

@@ -38,11 +38,20 @@ public static class LevelFile
         return null;
     }
 
-    /// <summary>The record a level is played with: found, and with its empty thresholds filled in.</summary>
-    public static LevelData? LoadLevel(int level)
+    /// <summary>
+    /// The record as played: the first one numbered <paramref name="level"/>, its impossible values
+    /// mended and its empty thresholds filled in. The game, the autoplay and input scripts all go
+    /// through here, so none of them can play a level another would not.
+    /// </summary>
+    public static LevelData? LoadLevel(int level) => LoadLevel(ReadText(), level);
+
+    /// <summary>The record as played, from a level file text already read.</summary>
+    public static LevelData? LoadLevel(string text, int level)
     {
-        var record = FindRecord(level);
-        if (record != null) LevelThresholds.ApplyDefaults(record);
+        var record = FindRecord(Split(text), level);
+        if (record == null) return null;
+        LevelRecordCheck.Repair(record);
+        LevelThresholds.ApplyDefaults(record);
         return record;
     }
 

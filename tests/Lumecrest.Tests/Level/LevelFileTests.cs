@@ -161,6 +161,21 @@ public class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void The_record_as_played_is_mended_and_completed_while_the_stored_record_stays_as_written()
+    {
+        files.ShipLevels(Record(1, "\"listMonsterData\":[{\"maxHP\":0,\"position\":{\"x\":500,\"y\":1}}],\"listPoundData\":[{\"maxShell\":9000,\"shellSpeed\":0}]"));
+
+        var stored = LevelFile.FindRecord(1)!;
+        var played = LevelFile.LoadLevel(1)!;
+
+        Assert.Equal((0, 500f, 9000, 0f, 0), (stored.listMonsterData[0].maxHP, stored.listMonsterData[0].position.X,
+            stored.listPoundData[0].maxShell, stored.listPoundData[0].shellSpeed, stored.lineStar.Count));
+        Assert.Equal((1, LevelRecordCheck.BoardReach, LevelRecordCheck.MostShells, 0.25f, 3), (played.listMonsterData[0].maxHP, played.listMonsterData[0].position.X,
+            played.listPoundData[0].maxShell, played.listPoundData[0].shellSpeed, played.lineStar.Count));
+        Assert.Null(LevelFile.LoadLevel(2));
+    }
+
+    [Fact]
     public void A_record_without_thresholds_gets_all_three_defaults()
     {
         files.ShipLevels(Record(1));

@@ -38,6 +38,19 @@ public sealed class CompleteController : Component
     public static int mTimeStar;
     public static int mHitStar;
 
+    /// <summary>Keeps a won attempt's result for the screen to show when it opens.</summary>
+    public static void Store(LevelResult result)
+    {
+        starCount = result.Stars;
+        targetFen = result.Fen;
+        lineStar = result.InkPercent;
+        timeStar = result.Seconds;
+        hitStar = result.HitPercent;
+        mLineStar = result.LineMark;
+        mTimeStar = result.TimeMark;
+        mHitStar = result.HitMark;
+    }
+
     public UiText? textLevel;
     public UiText? textAllStar;
     public UiImage[] stars = [];

@@ -93,29 +93,3 @@ public sealed class GameHud
     private static UiImage StarIcon(Transform parent, string name, Vector2 center) =>
         ScreenWidgets.Icon(parent, name, GameArt.StarFull, center, 28);
 }
-
-/// <summary>R retries the level and Esc goes home, as the buttons do.</summary>
-public sealed class GameKeys : Component
-{
-    public GameplayUIManager? controls;
-
-    protected override void Update()
-    {
-        if (controls == null) return;
-        if (Engine.Input.GetKeyDown(Key.R)) controls.Retry();
-        else if (Engine.Input.GetKeyDown(Key.Escape)) controls.GoToHome();
-    }
-}
-
-/// <summary>The black overlay every scene fades in from and out to.</summary>
-public static class SceneFader
-{
-    public static SceneFadeInOut Build(Scene scene)
-    {
-        var canvas = UiBuild.Canvas(scene, "Fader", 1000);
-        var overlay = UiBuild.Image(canvas.Transform, "Overlay", new Vector2(270, 480), new Vector2(540, 960), Color.Black);
-        // The fade never takes clicks: a player can start drawing while the board is still appearing.
-        overlay.RaycastTarget = false;
-        return overlay.GameObject.AddComponent<SceneFadeInOut>(f => f.overlay = overlay);
-    }
-}

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lumecrest.Level;
 using Lumecrest.Platform;
 
-namespace Lumecrest.Gameplay;
+namespace Lumecrest.Level;
 
 /// <summary>
 /// Mends values in a level record that no level could mean, so a damaged or hand-edited file still

@@ -4,28 +4,6 @@ using Lumecrest.Platform;
 
 namespace Lumecrest.Gameplay;
 
-/// <summary>A wire that blinks between its two children every 0.2 s.</summary>
-public sealed class WireController : Component
-{
-    public int counter = -1;
-
-    protected override void Start() => StartCoroutine(Blink());
-
-    private IEnumerator Blink()
-    {
-        while (true)
-        {
-            counter = -counter;
-            if (Transform.ChildCount >= 2)
-            {
-                Transform.GetChild(0).GameObject.SetActive(counter >= 0);
-                Transform.GetChild(1).GameObject.SetActive(counter < 0);
-            }
-            yield return new WaitForSeconds(0.2f);
-        }
-    }
-}
-
 /// <summary>The first shell that strikes it removes every blinking wire, then it shrinks away.</summary>
 public sealed class WireDestroyer : Component
 {
@@ -51,12 +29,4 @@ public sealed class WireDestroyer : Component
         }
         GameObject.Destroy(GameObject);
     }
-}
-
-/// <summary>Hides its parent a quarter of a second after it starts (the tail of an effect).</summary>
-public sealed class DestoryParticle : Component
-{
-    protected override void Start() => Invoke(nameof(HideParent), 0.25f);
-
-    public void HideParent() => Transform.Parent?.GameObject.SetActive(false);
 }

@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Lumecrest.Gameplay;
+
+/// <summary>
+/// The pen's ink: drawing spends it by distance, the label shows what is left in whole percent and
+/// the third and second star icons go out as it falls past two thirds and one third.
+/// </summary>
+internal static class InkGauge
+{
+    public static int Percent(float ink) => (int)MathF.Floor(ink * 100f);
+
+    /// <summary>Spends the ink for <paramref name="distance"/> world units of the stroke <paramref name="line"/>.</summary>
+    public static void Spend(GameDrawManager drawing, float distance, Platform.GameObject line)
+    {
+        var gauge = drawing.PenCapacity;
+        gauge.value = Math.Clamp(gauge.value - distance / GameDrawManager.InkReach, 0f, 1f);
+        var percent = Percent(gauge.value);
+        if (StrokeBuilder.SegmentCount(line) > 1 && drawing.PenPercent != null)
+            drawing.PenPercent.Text = percent.ToString(CultureInfo.InvariantCulture) + " %";
+        if (percent <= 66) drawing.Star3?.GameObject.SetActive(false);
+        if (percent <= 33) drawing.Star2?.GameObject.SetActive(false);
+    }
+}

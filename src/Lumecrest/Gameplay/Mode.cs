@@ -1,0 +1,7 @@
+namespace Lumecrest.Gameplay;
+
+public enum Mode
+{
+    LevelEditorMode = 0,
+    GameplayMode = 1,
+}
