@@ -1,6 +1,5 @@
 using System.Collections;
 using Lumecrest.Platform;
-using Lumecrest.Screens;
 using Lumecrest.Sdk;
 
 namespace Lumecrest.Gameplay;
@@ -28,6 +27,6 @@ internal static class AttemptEnd
                 Log.Debug("sdk 错误");
             }
         }
-        GameObject.FindObjectOfType<SceneFadeInOut>()?.EndScene("GameScene");
+        GameObject.FindObjectOfType<ISceneFader>()?.EndScene("GameScene");
     }
 }

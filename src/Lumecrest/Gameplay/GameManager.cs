@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lumecrest.Level;
 using Lumecrest.Platform;
-using Lumecrest.Screens;
 
 namespace Lumecrest.Gameplay;
 
@@ -24,7 +23,7 @@ public sealed class GameManager : Component
     public Mode mode = Mode.GameplayMode;
     public PencilController? penC;
     public ObstacleManager? obstacleManager;
-    public GameplayUIManager? gameplayUIManager;
+    public IGameControls? gameplayUIManager;
     public Template? poundPrefab;
     public Template[] MonsterPrefabs = Array.Empty<Template>();
     public Template? hintPrefab;
@@ -180,7 +179,7 @@ public sealed class GameManager : Component
 
     public void Restart()
     {
-        var fader = GameObject.FindObjectOfType<SceneFadeInOut>();
+        var fader = GameObject.FindObjectOfType<ISceneFader>();
         fader?.EndScene(Engine.Scenes.ActiveScene.Name);
     }
 

@@ -1,6 +1,5 @@
 using Lumecrest.Level;
 using Lumecrest.Platform;
-using Lumecrest.Screens;
 
 namespace Lumecrest.Gameplay;
 
@@ -27,7 +26,7 @@ internal static class WinRecorder
         var added = best - (prev == -1 ? 0 : prev);
         LevelManager.MarkLevelAsSolved(level, best, added, rating.fen);
 
-        CompleteController.Store(new LevelResult(
+        LevelResult.Store(new LevelResult(
             rating.stars, rating.fen, (int)(ink * 100f), seconds, rating.hitPct,
             game.mLineStar[2], game.mTimeStar[2], game.mHitStar[2]));
         return new Recorded(level, rating.fen, best);

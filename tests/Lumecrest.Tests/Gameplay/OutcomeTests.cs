@@ -18,7 +18,7 @@ public sealed class OutcomeTests : IDisposable
     private GameplayFixture Fx => fixture!;
     private GameManager Game => Fx.Game;
     private GameDrawManager Draw => Fx.Drawing;
-    private ImageLastTime Badge => Game.gameplayUIManager!.imgLastTime!;
+    private ImageLastTime Badge => (ImageLastTime)Game.gameplayUIManager!.imgLastTime!;
     private string BadgeText => Badge.textTime!.Text;
 
     public void Dispose() => fixture?.Dispose();

@@ -1,3 +1,4 @@
+using Lumecrest.Gameplay;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Screens;
@@ -6,7 +7,7 @@ namespace Lumecrest.Screens;
 /// The scene fader: every scene fades in from black by itself, and leaves by fading to black
 /// before the next scene loads.
 /// </summary>
-public sealed class SceneFadeInOut : Component
+public sealed class SceneFadeInOut : Component, ISceneFader
 {
     public float fadeSpeed = 2f;
     public bool sceneStarting = true;

@@ -29,27 +29,16 @@ public sealed class CompleteController : Component
     /// <summary>Wins counted since the last prompt before a three-star win asks for a rating.</summary>
     public const int WinsBeforeRating = 10;
 
-    public static int starCount = 1;
-    public static int targetFen;
-    public static int lineStar;
-    public static int timeStar;
-    public static int hitStar;
-    public static int mLineStar;
-    public static int mTimeStar;
-    public static int mHitStar;
-
-    /// <summary>Keeps a won attempt's result for the screen to show when it opens.</summary>
-    public static void Store(LevelResult result)
-    {
-        starCount = result.Stars;
-        targetFen = result.Fen;
-        lineStar = result.InkPercent;
-        timeStar = result.Seconds;
-        hitStar = result.HitPercent;
-        mLineStar = result.LineMark;
-        mTimeStar = result.TimeMark;
-        mHitStar = result.HitMark;
-    }
+    // The result of the last win, by the names the screen and its callers know; the result itself is
+    // kept by gameplay, which stores it in one piece when a level is won.
+    public static int starCount { get => LevelResult.Last.Stars; set => LevelResult.Store(LevelResult.Last with { Stars = value }); }
+    public static int targetFen { get => LevelResult.Last.Fen; set => LevelResult.Store(LevelResult.Last with { Fen = value }); }
+    public static int lineStar { get => LevelResult.Last.InkPercent; set => LevelResult.Store(LevelResult.Last with { InkPercent = value }); }
+    public static int timeStar { get => LevelResult.Last.Seconds; set => LevelResult.Store(LevelResult.Last with { Seconds = value }); }
+    public static int hitStar { get => LevelResult.Last.HitPercent; set => LevelResult.Store(LevelResult.Last with { HitPercent = value }); }
+    public static int mLineStar { get => LevelResult.Last.LineMark; set => LevelResult.Store(LevelResult.Last with { LineMark = value }); }
+    public static int mTimeStar { get => LevelResult.Last.TimeMark; set => LevelResult.Store(LevelResult.Last with { TimeMark = value }); }
+    public static int mHitStar { get => LevelResult.Last.HitMark; set => LevelResult.Store(LevelResult.Last with { HitMark = value }); }
 
     public UiText? textLevel;
     public UiText? textAllStar;

@@ -9,7 +9,7 @@ using Lumecrest.Services.Sound;
 namespace Lumecrest.Screens;
 
 /// <summary>The in-game controls: home, retry, next level and hint, the game music, and the move to the result after a win.</summary>
-public sealed class GameplayUIManager : Component
+public sealed class GameplayUIManager : Component, IGameControls
 {
     private const string Page = "游戏界面";
 
@@ -21,6 +21,8 @@ public sealed class GameplayUIManager : Component
     public UiText? textFreeHint;
     public UiImage? imgFreeHint;
     public ImageLastTime? imgLastTime;
+
+    ILossCountdown? IGameControls.imgLastTime => imgLastTime;
 
     protected override void Start()
     {

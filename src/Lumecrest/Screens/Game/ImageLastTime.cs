@@ -1,10 +1,11 @@
 using System.Globalization;
+using Lumecrest.Gameplay;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Screens;
 
 /// <summary>The badge that counts down the last seconds before a lost attempt replays.</summary>
-public sealed class ImageLastTime : Component
+public sealed class ImageLastTime : Component, ILossCountdown
 {
     public UiText? textTime;
 
