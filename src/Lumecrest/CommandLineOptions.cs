@@ -18,6 +18,10 @@ public sealed class CommandLineOptions
     public bool Verbose { get; private set; }
     public string? Autoplay { get; private set; }
     public string? InputScript { get; private set; }
+    public string? LevelLab { get; private set; }
+    public string? Seeds { get; private set; }
+    public string? LabOut { get; private set; }
+    public int? LabJobs { get; private set; }
 
     public const string Usage = """
         usage: lumecrest [options]
@@ -31,6 +35,10 @@ public sealed class CommandLineOptions
           --screenshot FILE    write the last frame as PNG before exiting
           --autoplay LEVELS    play levels by their hint, e.g. 1-10 or 3,5
           --input-script FILE  play a script of clicks, keys, strokes and screenshots (for tests)
+          --level-lab LEVELS   measure levels (hint, best stars, tricks that win, difficulty), e.g. 1-120
+          --seeds SEEDS        seeds the lab plays each stroke with (default 1-3)
+          --lab-out FILE       also write the lab's rows as CSV to FILE
+          --lab-jobs N         levels the lab measures at once (default: half the cores)
           --dump-settings      print every stored entry as key<TAB>value and exit
           --bench              run the benchmarks and exit
           --verbose            show debug lines in the log
@@ -77,6 +85,16 @@ public sealed class CommandLineOptions
                         if (LevelList.Parse(o.Autoplay) == null) throw new FormatException($"--autoplay needs levels like 1-10 or 3,5, not '{o.Autoplay}'");
                         break;
                     case "--input-script": o.InputScript = Value(); break;
+                    case "--level-lab":
+                        o.LevelLab = Value();
+                        if (LevelList.Parse(o.LevelLab) == null) throw new FormatException($"--level-lab needs levels like 1-120 or 3,5, not '{o.LevelLab}'");
+                        break;
+                    case "--seeds":
+                        o.Seeds = Value();
+                        if (LevelList.Parse(o.Seeds) == null) throw new FormatException($"--seeds needs seeds like 1-3 or 1,5, not '{o.Seeds}'");
+                        break;
+                    case "--lab-out": o.LabOut = Value(); break;
+                    case "--lab-jobs": o.LabJobs = Number(1); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }

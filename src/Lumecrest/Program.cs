@@ -40,6 +40,12 @@ public static class Program
         Log.Setup(dataDir, options.Verbose);
 
         if (options.DumpSettings) return SettingsDump.Run(dataDir, Console.Out);
+        if (options.LevelLab != null)
+        {
+            var seeds = options.Seeds != null ? LevelList.Parse(options.Seeds)! : Lab.LevelLab.DefaultSeeds;
+            var files = new GameFiles(dataDir, AssetsFolder.Default);
+            return Lab.LabCommand.Run(LevelList.Parse(options.LevelLab)!, seeds, options.LabJobs ?? Lab.LabWorkers.DefaultJobs, options.LabOut, files, Console.Out);
+        }
 
         if (!options.Headless && !DisplayCheck.HasDisplay(out var reason))
         {

@@ -65,6 +65,15 @@ public sealed class PoundController : Component
         _ => null,
     };
 
+    /// <summary>Where a cannon of orientation <paramref name="code"/> launches its shells, from its centre.</summary>
+    public static Vector2 MuzzleFor(int code) => code switch
+    {
+        1 => GameTemplates.MuzzleOffset * new Vector2(-1, 1),
+        2 => -GameTemplates.MuzzleOffset,
+        3 => GameTemplates.MuzzleOffset * new Vector2(1, -1),
+        _ => GameTemplates.MuzzleOffset,
+    };
+
     public void fire(bool on) => animator?.SetBool("fire", on);
 
     public void setSkin(int index)

@@ -10,6 +10,9 @@ public class CommandLineOptionsTests
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--autoplay 5-3", "--autoplay needs levels like")]
     [InlineData("--autoplay 0", "--autoplay needs levels like")]
+    [InlineData("--level-lab 3-1", "--level-lab needs levels like")]
+    [InlineData("--seeds x", "--seeds needs seeds like")]
+    [InlineData("--lab-jobs 0", "--lab-jobs needs a whole number of at least 1")]
     public void Bad_arguments_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(CommandLineOptions.Parse(line.Split(' '), out var error));
@@ -20,7 +23,7 @@ public class CommandLineOptionsTests
     public void Every_option_is_read()
     {
         var o = CommandLineOptions.Parse(
-            "--headless --seed -3 --data-dir /tmp/x --scene GameScene --frames 120 --screenshot a.png --autoplay 1-3,7 --verbose --dump-settings --bench".Split(' '),
+            "--headless --seed -3 --data-dir /tmp/x --scene GameScene --frames 120 --screenshot a.png --autoplay 1-3,7 --verbose --dump-settings --bench --level-lab 4-5 --seeds 2,9 --lab-out rows.csv --lab-jobs 3".Split(' '),
             out var error)!;
         Assert.Null(error);
         Assert.True(o.Headless && o.Verbose && o.DumpSettings && o.Bench);
@@ -30,6 +33,10 @@ public class CommandLineOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("a.png", o.Screenshot);
         Assert.Equal(new[] { 1, 2, 3, 7 }, LevelList.Parse(o.Autoplay!));
+        Assert.Equal(new[] { 4, 5 }, LevelList.Parse(o.LevelLab!));
+        Assert.Equal(new[] { 2, 9 }, LevelList.Parse(o.Seeds!));
+        Assert.Equal("rows.csv", o.LabOut);
+        Assert.Equal(3, o.LabJobs);
     }
 
     [Theory]

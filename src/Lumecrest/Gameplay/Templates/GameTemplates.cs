@@ -31,6 +31,9 @@ public static class GameTemplates
     public const float MonsterRadius = 0.5f;
     public const float HitRadius = 0.66f;
 
+    /// <summary>Where shells appear on a cannon of orientation code 0, from its centre.</summary>
+    public static readonly Vector2 MuzzleOffset = new(-0.62f, 0.62f);
+
     /// <summary>Monster templates, one per kind; their <see cref="MonsterController.level"/> is the kind.</summary>
     public static readonly (string Name, int Kind)[] MonsterKinds =
     {
@@ -99,7 +102,7 @@ public static class GameTemplates
             skin.AddComponent<CannonRecoil>(r => r.animator = animator);
             skins.Add(skin);
         }
-        var muzzle = Child(root, "Muzzle", new Vector2(-0.62f, 0.62f));
+        var muzzle = Child(root, "Muzzle", MuzzleOffset);
         var generator = Child(root, "Generator", Vector2.Zero);
         generator.Tag = "Interactive";
         // The firing sound: a fuse ticking while the volley starts, stopped when the generator closes.
