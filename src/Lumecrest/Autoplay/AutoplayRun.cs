@@ -13,7 +13,7 @@ namespace Lumecrest.Autoplay;
 /// </summary>
 public sealed class AutoplayRun : Component
 {
-    public const float StepPerFrame = 0.08f;
+    public const float StepPerFrame = StrokePath.ScriptedStep;
 
     /// <summary>Game seconds an attempt may take before the autoplay gives up on it.</summary>
     public const float AttemptLimit = 120f;

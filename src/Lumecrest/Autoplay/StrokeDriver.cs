@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Lumecrest.Gameplay;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Autoplay;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumecrest.Autoplay;
 using Lumecrest.Gameplay;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
@@ -14,7 +13,11 @@ namespace Lumecrest.Lab;
 /// </summary>
 public static class LabAttempt
 {
-    public const double FrameSeconds = GameLauncher.HeadlessFrameSeconds;
+    /// <summary>Frames last what a 60 Hz window's would.</summary>
+    public const double FrameSeconds = 1.0 / 60;
+
+    /// <summary>Game seconds after which an attempt that has neither won nor been restarted counts as lost.</summary>
+    public const float AttemptLimit = 120f;
 
     /// <summary>Plays <paramref name="stroke"/> (world points, drawing order) on the board's level.</summary>
     public static AttemptOutcome Play(LabBoard board, int seed, IReadOnlyList<Vector2> stroke)
@@ -30,7 +33,7 @@ public static class LabAttempt
             Seed = seed,
             InputSource = mouse,
         });
-        GameScenes.RegisterAll(host.Scenes);
+        GameScene.Register(host.Scenes);
         GameManager.LevelLoaded = board.Level;
         var loads = 0;
         host.Scenes.SceneLoaded += _ => loads++;
@@ -64,7 +67,7 @@ public static class LabAttempt
                     return AttemptOutcome.Loss(seed, reason.Length > 0 ? reason : "restarted");
                 // Once a monster is down no hit counts any more: the attempt is lost for certain.
                 if (game.monsterDown) return AttemptOutcome.Loss(seed, "monster fell");
-                if (host.Time.Time - started > AutoplayRun.AttemptLimit) return AttemptOutcome.Loss(seed, "time out");
+                if (host.Time.Time - started > AttemptLimit) return AttemptOutcome.Loss(seed, "time out");
                 // The first cause seen is the cause: once the countdown zooms in, other monsters leave the view.
                 if (reason.Length == 0) reason = LossReason(game) ?? "";
                 host.RunFrame(FrameSeconds);
@@ -80,7 +83,7 @@ public static class LabAttempt
     private static void Draw(GameHost host, ScriptedInput mouse, IReadOnlyList<Vector2> stroke)
     {
         if (stroke.Count == 0) return;
-        var points = stroke.Count == 1 ? new List<Vector2> { stroke[0] } : StrokePath.Resample(stroke, AutoplayRun.StepPerFrame);
+        var points = stroke.Count == 1 ? new List<Vector2> { stroke[0] } : StrokePath.Resample(stroke, StrokePath.ScriptedStep);
         mouse.Press(mouse.Now, ToScreen(points[0]));
         host.RunFrame(FrameSeconds);
         for (var i = 1; i < points.Count; i++)

@@ -20,7 +20,7 @@ public class LayeringTests
     private static readonly string[][] Tiers =
     [
         [Root, "Lumecrest.Autoplay", "Lumecrest.Bench"],
-        ["Lumecrest.Screens", "Lumecrest.Editor"],
+        ["Lumecrest.Screens", "Lumecrest.Editor", "Lumecrest.Lab"],
         ["Lumecrest.Gameplay"],
         ["Lumecrest.Level", "Lumecrest.Art", "Lumecrest.Services", "Lumecrest.Sdk", "Lumecrest.Localization", "Lumecrest.Styles"],
     ];

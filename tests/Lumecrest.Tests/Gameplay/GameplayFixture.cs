@@ -98,7 +98,7 @@ internal sealed class GameplayFixture : IDisposable
     /// <summary>Moves the held finger along <paramref name="path"/> in steps of <paramref name="step"/>, one frame each.</summary>
     public void Drag(IReadOnlyList<Vector2> path, float step = StrokeStep)
     {
-        var points = Lumecrest.Autoplay.StrokePath.Resample(new[] { pointer }.Concat(path).ToArray(), step);
+        var points = StrokePath.Resample(new[] { pointer }.Concat(path).ToArray(), step);
         for (var i = 1; i < points.Count; i++) MoveTo(points[i]);
     }
 

@@ -1,10 +1,13 @@
 using System.Numerics;
 
-namespace Lumecrest.Autoplay;
+namespace Lumecrest.Gameplay;
 
 /// <summary>Points along a polyline no farther apart than a step, first and last points kept.</summary>
 public static class StrokePath
 {
+    /// <summary>How far a scripted finger (the autoplay's, the lab's) moves in one frame.</summary>
+    public const float ScriptedStep = 0.08f;
+
     public static List<Vector2> Resample(IReadOnlyList<Vector2> path, float step)
     {
         var points = new List<Vector2> { path[0] };
