@@ -12,6 +12,12 @@ public static class GameLauncher
         var files = new GameFiles(dataDir, AssetsFolder.Default);
         if (options.Headless) return RunHeadless(options, dataDir, files);
 
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataDir));
+            return 1;
+        }
         WindowHost window;
         try
         {

@@ -20,4 +20,7 @@ public interface ISettingsStore
 
     /// <summary>Writes several entries so that either all or none of them are stored.</summary>
     void Batch(Action<ISettingsStore> writes);
+
+    /// <summary>Why what is written now will not be kept after the run (shown to the player); null when it will be.</summary>
+    string? Problem { get; }
 }

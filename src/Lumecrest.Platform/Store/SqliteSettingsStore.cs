@@ -7,42 +7,52 @@ namespace Lumecrest.Platform;
 /// The settings store on disk: one SQLite file "settings.db" in the data folder. Every write is its own
 /// committed transaction (write-ahead log, synchronous=FULL), so a value that was set survives the process
 /// being killed right afterwards; <see cref="Save"/> only folds the log back into the file.
-/// A damaged file is moved aside and the game starts with empty settings instead of failing to start;
-/// a file that cannot be opened for any other reason (no permission, held by another program) is left
-/// untouched and the settings live in memory for this run.
+/// A damaged or foreign file is moved aside and the game starts with empty settings instead of failing to
+/// start. When the file cannot be written, at the start or later in the run (read-only, locked by another
+/// program, disk full), the store goes on in memory with what it could read, and <see cref="Problem"/> says
+/// why: a failing disk never ends the game, and what the run wins still counts for the run.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
     public const string FileName = "settings.db";
 
+    /// <summary>How long a write waits for another process that holds the file (a second headless run).</summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
+
     private const long TextKind = 0;
     private const long IntKind = 1;
 
+    // Rows written by other programs can hold NULLs or kinds of their own: those read as missing.
+    private const string Complete = "kind IN (0, 1) AND value IS NOT NULL";
+
     private readonly object gate = new();
-    private readonly SqliteConnection connection;
+    private SqliteConnection connection;
     private SqliteTransaction? batch;
     private int nestedBatches;
     private bool disposed;
+    private bool readFailureReported;
 
-    public SqliteSettingsStore(string folder, IWallClock? clock = null)
+    public SqliteSettingsStore(string folder, IWallClock? clock = null, TimeSpan? busyTimeout = null)
     {
         DatabasePath = Path.GetFullPath(Path.Combine(folder, FileName));
-        (connection, IsPersistent) = SettingsDatabase.OpenOrRecover(DatabasePath, clock ?? new SystemWallClock());
+        (connection, Problem) = SettingsDatabase.OpenOrRecover(DatabasePath, clock ?? new SystemWallClock(), busyTimeout ?? DefaultBusyTimeout);
     }
 
     public string DatabasePath { get; }
 
     /// <summary>False when the file could not be used and this run's settings are kept in memory only.</summary>
-    public bool IsPersistent { get; }
+    public bool IsPersistent => Problem == null;
+
+    public string? Problem { get; private set; }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        return Reading(() =>
         {
-            using var command = Command("SELECT 1 FROM settings WHERE key = $key", key);
+            using var command = Command($"SELECT 1 FROM settings WHERE key = $key AND {Complete}", key);
             return command.ExecuteScalar() != null;
-        }
+        }, false);
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -70,41 +80,49 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Execute("DELETE FROM settings WHERE key = $key", key);
+        Writing(() => Execute("DELETE FROM settings WHERE key = $key", key));
     }
 
-    public void DeleteAll()
-    {
-        Execute("DELETE FROM settings");
-    }
+    public void DeleteAll() => Writing(() => Execute("DELETE FROM settings"));
 
     /// <summary>Everything is already committed; this only folds the write-ahead log into the file when nobody reads.</summary>
     public void Save()
     {
         lock (gate)
         {
-            if (batch != null) return;
-            Execute("PRAGMA wal_checkpoint(PASSIVE)");
+            if (batch != null || Problem != null) return;
+            try
+            {
+                Execute("PRAGMA wal_checkpoint(PASSIVE)");
+            }
+            catch (SqliteException ex)
+            {
+                // The log still holds every committed write; folding it in can wait for a later save.
+                Log.Warn($"settings: folding the log into '{DatabasePath}' failed: {ex.Message}");
+            }
         }
     }
 
     public IReadOnlyList<KeyValuePair<string, string>> Entries()
     {
-        var entries = new List<KeyValuePair<string, string>>();
-        lock (gate)
+        var entries = Reading(() =>
         {
-            using var command = Command("SELECT key, value FROM settings");
+            var list = new List<KeyValuePair<string, string>>();
+            using var command = Command($"SELECT key, value FROM settings WHERE key IS NOT NULL AND {Complete}");
             using var reader = command.ExecuteReader();
-            while (reader.Read()) entries.Add(new(reader.GetString(0), reader.GetString(1)));
-        }
+            while (reader.Read()) list.Add(new(reader.GetString(0), reader.GetString(1)));
+            return list;
+        }, new List<KeyValuePair<string, string>>());
         // SQLite orders by UTF-8 bytes, which differs from ordinal order for characters beyond the BMP.
         entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return entries;
     }
 
     /// <summary>
-    /// Runs <paramref name="writes"/> as one transaction: all of them are stored, or, when it throws, none
-    /// (the exception is passed on). A batch inside a batch is a savepoint of the outer one.
+    /// Runs <paramref name="writes"/> as one immediate transaction, so what it reads cannot change under it
+    /// before it writes, not even from another process: all of its writes are stored, or, when it throws, none
+    /// (the exception is passed on). A failure of the file is retried once and then ends saving for the run;
+    /// the batch then runs in memory. A batch inside a batch is a savepoint of the outer one.
     /// </summary>
     public void Batch(Action<ISettingsStore> writes)
     {
@@ -112,14 +130,18 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (batch == null) RunOutermost(writes);
-            else RunNested(batch, writes);
+            if (batch != null)
+            {
+                RunNested(batch, writes);
+                return;
+            }
+            Writing(() => RunOutermost(writes));
         }
     }
 
     private void RunOutermost(Action<ISettingsStore> writes)
     {
-        batch = connection.BeginTransaction();
+        batch = connection.BeginTransaction(deferred: false);
         try
         {
             writes(this);
@@ -178,37 +200,116 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs a write on the file, once more when it fails, and in memory when it fails again. Inside a batch
+    /// the failure goes to the batch, which retries as a whole.
+    /// </summary>
+    private void Writing(Action write)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (batch != null || Problem != null)
+            {
+                write();
+                return;
+            }
+            try
+            {
+                write();
+                return;
+            }
+            catch (SqliteException first)
+            {
+                Log.Warn($"settings: a write to '{DatabasePath}' failed ({first.Message}); trying once more");
+            }
+            try
+            {
+                write();
+                return;
+            }
+            catch (SqliteException second)
+            {
+                MoveToMemory(second);
+            }
+            write();
+        }
+    }
+
+    /// <summary>From now on the run keeps its settings in memory, starting from what the file holds.</summary>
+    private void MoveToMemory(SqliteException why)
+    {
+        Problem = SettingsDatabase.Reason(why);
+        Log.Error($"settings: writing to '{DatabasePath}' failed twice ({why.Message}); progress cannot be saved for the rest of this run, settings are kept in memory");
+        var memory = SettingsDatabase.OpenMemory();
+        try
+        {
+            SettingsDatabase.CopyEntries(connection, memory);
+        }
+        catch (SqliteException ex)
+        {
+            Log.Warn($"settings: '{DatabasePath}' cannot be read either ({ex.Message}); going on with empty settings");
+        }
+        connection.Dispose();
+        connection = memory;
+    }
+
+    /// <summary>A read that fails is tried once more; then it gives <paramref name="fallback"/> (inside a batch the failure goes to the batch).</summary>
+    private T Reading<T>(Func<T> read, T fallback)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (batch != null) return read();
+            try
+            {
+                return read();
+            }
+            catch (SqliteException)
+            {
+                // Tried again below: a checkpoint or a recovery by another process can fail a read once.
+            }
+            try
+            {
+                return read();
+            }
+            catch (SqliteException ex)
+            {
+                if (!readFailureReported) Log.Error($"settings: reading '{DatabasePath}' failed ({ex.Message}); a default is used");
+                readFailureReported = true;
+                return fallback;
+            }
+        }
+    }
+
     private (long? Kind, string? Value) Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        return Reading<(long?, string?)>(() =>
         {
-            using var command = Command("SELECT kind, value FROM settings WHERE key = $key", key);
+            using var command = Command($"SELECT kind, value FROM settings WHERE key = $key AND {Complete}", key);
             using var reader = command.ExecuteReader();
             return reader.Read() ? (reader.GetInt64(0), reader.GetString(1)) : (null, null);
-        }
+        }, (null, null));
     }
 
     private void Write(string key, long kind, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate)
+        Writing(() =>
         {
             using var command = Command("INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
                                   "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value", key);
             command.Parameters.AddWithValue("$kind", kind);
             command.Parameters.AddWithValue("$value", value);
             command.ExecuteNonQuery();
-        }
+        });
     }
 
     private void Execute(string sql, string? key = null)
     {
-        lock (gate)
-        {
-            using var command = Command(sql, key);
-            command.ExecuteNonQuery();
-        }
+        using var command = Command(sql, key);
+        command.ExecuteNonQuery();
     }
 
     private SqliteCommand Command(string sql, string? key = null)

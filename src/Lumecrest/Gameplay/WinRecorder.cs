@@ -19,12 +19,10 @@ internal static class WinRecorder
         var seconds = game._gameTimer?.getTime() ?? 0;
         var rating = StarRating.Rate(ink, hits, game.allPoundShell, seconds, game.mLineStar, game.mTimeStar, game.mHitStar);
         var level = GameManager.LevelLoaded;
-        var prev = LevelManager.IsLevelSolved(level);
         Log.Debug("### 得分 ### fen " + rating.fen);
 
-        var best = Math.Max(rating.stars, prev);
-        var added = best - (prev == -1 ? 0 : prev);
-        LevelManager.MarkLevelAsSolved(level, best, added, rating.fen);
+        // The old best is read inside the win's own transaction: another game on the same folder cannot slip in between.
+        var (best, _) = LevelManager.RecordWin(level, rating.stars, rating.fen);
 
         LevelResult.Store(new LevelResult(
             rating.stars, rating.fen, (int)(ink * 100f), seconds, rating.hitPct,

@@ -46,6 +46,26 @@ public partial class LevelManager
         store.Save();
     }
 
+    /// <summary>
+    /// Stores a won attempt against the level's best, all in one transaction: the level keeps the larger
+    /// star count, the star total rises by the improvement and the score as in <see cref="MarkLevelAsSolved"/>.
+    /// The old best is read inside the same transaction, so two games on one data folder that win the same
+    /// level at once cannot both add its stars. Returns the best star count and how many stars were added.
+    /// </summary>
+    public static (int Best, int Added) RecordWin(int level, int stars, int fen)
+    {
+        int best = 0, added = 0;
+        Engine.Store.Batch(s =>
+        {
+            var prev = StoredNumbers.ReadDecimalText(s, LEVELSOLVED_KEY + level) ?? -1;
+            best = Math.Max(stars, prev);
+            added = best - (prev == -1 ? 0 : prev);
+            MarkLevelAsSolved(level, best, added, fen);
+        });
+        Engine.Store.Save();
+        return (best, added);
+    }
+
     public static void saveAllStar(int star) => AddToTotal(Engine.Store, ALLSTAR_KEY, star, save: true);
 
     public static int getAllStar() => StoredNumbers.ReadDecimalText(Engine.Store, ALLSTAR_KEY) ?? 0;

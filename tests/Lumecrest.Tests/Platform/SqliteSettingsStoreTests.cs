@@ -88,7 +88,23 @@ public class SqliteSettingsStoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("AllStar"));
     }
 
-    public static TheoryData<string> Damages() => new() { "garbage bytes", "truncated database", "corrupt pages", "foreign settings table" };
+    public static TheoryData<string> Damages() => new()
+    {
+        "garbage bytes", "truncated database", "corrupt pages", "foreign settings table",
+        "another program's tables", "another application id", "settings table without a key, holding NULLs",
+        "a symbolic link to another program's file",
+    };
+
+    private string OtherProgramsFile => folder["other-program.db"];
+
+    private static void Sql(string path, string sql)
+    {
+        using var other = new SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using var command = other.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
 
     private void Damage(string how)
     {
@@ -107,23 +123,31 @@ public class SqliteSettingsStoreTests : IDisposable
                 File.WriteAllBytes(Db, bytes);
                 break;
             case "foreign settings table":
-                using (var other = new SqliteConnection($"Data Source={Db};Pooling=False"))
-                {
-                    other.Open();
-                    using var command = other.CreateCommand();
-                    command.CommandText = "CREATE TABLE settings (name TEXT, data BLOB); INSERT INTO settings VALUES ('x', x'00')";
-                    command.ExecuteNonQuery();
-                }
+                Sql(Db, "CREATE TABLE settings (name TEXT, data BLOB); INSERT INTO settings VALUES ('x', x'00')");
+                break;
+            case "another program's tables":
+                Sql(Db, "CREATE TABLE contacts (name TEXT, phone TEXT); INSERT INTO contacts VALUES ('Ada', '555')");
+                break;
+            case "another application id":
+                Sql(Db, "PRAGMA application_id = 1234; CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+                break;
+            case "settings table without a key, holding NULLs":
+                Sql(Db, "CREATE TABLE settings (key, kind, value); INSERT INTO settings VALUES ('AllStar', NULL, NULL), (NULL, 0, 'x'), ('LAST_SELECTED_LEVEL', 1, NULL)");
+                break;
+            case "a symbolic link to another program's file":
+                Sql(OtherProgramsFile, "CREATE TABLE contacts (name TEXT); INSERT INTO contacts VALUES ('Ada')");
+                File.CreateSymbolicLink(Db, OtherProgramsFile);
                 break;
         }
     }
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedFileIsMovedAsideAndAFreshStoreStarts(string how)
+    public void ADamagedOrForeignFileIsMovedAsideAndAFreshStoreStarts(string how)
     {
         Damage(how);
         var damagedBytes = File.ReadAllBytes(Db);
+        var otherBytes = File.Exists(OtherProgramsFile) ? File.ReadAllBytes(OtherProgramsFile) : null;
 
         using (var store = new SqliteSettingsStore(folder.Path, Clock))
         {
@@ -138,6 +162,76 @@ public class SqliteSettingsStoreTests : IDisposable
         using var reopened = new SqliteSettingsStore(folder.Path, Clock);
         Assert.Equal(5, reopened.GetInt("AllStar"));
         Assert.Single(log.Warnings);
+        // The file a link pointed at is another program's: it is never written.
+        if (otherBytes != null) Assert.Equal(otherBytes, File.ReadAllBytes(OtherProgramsFile));
+    }
+
+    [Fact]
+    public void AFileOfAnEarlierVersionWithoutTheGamesIdIsAdoptedAndStamped()
+    {
+        Sql(Db, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL) WITHOUT ROWID; " +
+                "INSERT INTO settings VALUES ('AllStar', 0, '12')");
+
+        using (var store = new SqliteSettingsStore(folder.Path, Clock))
+            Assert.Equal("12", store.GetString("AllStar"));
+
+        Assert.Empty(log.Warnings);
+        using var probe = new SqliteConnection($"Data Source={Db};Pooling=False");
+        probe.Open();
+        using var command = probe.CreateCommand();
+        command.CommandText = "PRAGMA application_id";
+        Assert.Equal(0x4C554D43L, command.ExecuteScalar());
+    }
+
+    public static TheoryData<string> Unwritable() => new() { UnwritableFile.ReadOnly, UnwritableFile.Locked };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void AFileThatCannotBeWrittenAtTheStart_IsReadIntoMemory_AndTheStoreSaysWhy(string how)
+    {
+        using (var store = new SqliteSettingsStore(folder.Path)) store.SetString("AllStar", "7");
+
+        using (new UnwritableFile(Db, how))
+        using (var store = new SqliteSettingsStore(folder.Path, Clock, busyTimeout: TimeSpan.FromSeconds(1)))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Contains(UnwritableFile.ReasonFor(how), store.Problem);
+            Assert.Equal("7", store.GetString("AllStar"));
+            store.SetString("AllStar", "9");
+            store.Batch(b => b.SetInt("LevelSolved1", 3));
+            Assert.Equal(("9", 3), (store.GetString("AllStar"), store.GetInt("LevelSolved1")));
+        }
+
+        Assert.Contains(log.Events, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be written") && e.Message.Contains(Db));
+        using var reopened = new SqliteSettingsStore(folder.Path, Clock);
+        Assert.True(reopened.IsPersistent);
+        Assert.Equal("7", reopened.GetString("AllStar"));
+    }
+
+    [Fact]
+    public void AWriteThatFailsDuringTheRun_IsTriedTwice_ThenTheRunGoesOnInMemory()
+    {
+        using var store = new SqliteSettingsStore(folder.Path, Clock, busyTimeout: TimeSpan.FromSeconds(1));
+        store.SetString("AllStar", "7");
+
+        using (new UnwritableFile(Db, UnwritableFile.Locked))
+        {
+            store.SetString("AllStar", "9");
+            store.Batch(b =>
+            {
+                var stars = int.Parse(b.GetString("AllStar"), System.Globalization.CultureInfo.InvariantCulture);
+                b.SetString("AllStar", (stars + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            });
+        }
+
+        Assert.Equal("10", store.GetString("AllStar"));
+        Assert.Contains("in use by another program", store.Problem);
+        Assert.Contains(log.Warnings, w => w.Contains("trying once more"));
+        Assert.Single(log.Events, e => e.Level == LogLevel.Error && e.Message.Contains("failed twice"));
+        // The lock is gone, but the run stays in memory: half its progress on disk would not add up.
+        store.SetString("AllFen", "100");
+        using var other = new SqliteSettingsStore(folder.Path, Clock);
+        Assert.Equal(("7", false), (other.GetString("AllStar"), other.HasKey("AllFen")));
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public static class StartScene
         var shop = RoundButton(root, "ShoppingBtn", MenuIcons.Shop, LocalizationTags.StartShop, 270, Palette.HornedViolet);
         var rank = RoundButton(root, "RankBtn", MenuIcons.Ranking, LocalizationTags.StartRanking, 390, Palette.GoldDeep);
 
+        SaveProblemNote(root);
+
         var panels = UiBuild.Canvas(scene, "Panels", 20).Transform;
         var settingPanel = SettingsPanel.Build(panels);
         var shopPanel = ShopPanel.Build(panels);
@@ -52,6 +54,16 @@ public static class StartScene
             c.rankCon = rankPanel;
         });
         SceneFader.Build(scene);
+    }
+
+    /// <summary>The note the page shows while this run's progress is not kept on disk.</summary>
+    public static string SaveProblemText(string problem) => "Progress cannot be saved: " + problem;
+
+    private static void SaveProblemNote(Transform root)
+    {
+        var problem = Engine.Store.Problem;
+        if (problem == null) return;
+        ScreenWidgets.Value(root, "SaveProblem", SaveProblemText(problem), new Vector2(270, 932), new Vector2(500, 48), 18, Palette.ButtonDanger, wrap: true);
     }
 
     private static UiButton RoundButton(Transform root, string name, Texture icon, string captionTag, float x, Color color)
