@@ -30,7 +30,7 @@ public static class GameLauncher
         }
         using (window)
         {
-            using var host = new GameHost(new HostSetup
+            using var host = GameRun.Start(new HostSetup
             {
                 Renderer = window.Renderer,
                 InputSource = window.Input,
@@ -52,7 +52,7 @@ public static class GameLauncher
 
     private static int RunHeadless(CommandLineOptions options, string dataDir, GameFiles files)
     {
-        using var host = new GameHost(new HostSetup
+        using var host = GameRun.Start(new HostSetup
         {
             Store = new SqliteSettingsStore(dataDir),
             Files = files,
@@ -102,7 +102,6 @@ public static class GameLauncher
 
     private static bool Start(GameHost host, CommandLineOptions options)
     {
-        GameScenes.RegisterAll(host.Scenes);
         var scene = options.Scene ?? GameScenes.First;
         if (!host.Scenes.Has(scene))
         {

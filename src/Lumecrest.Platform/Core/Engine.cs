@@ -30,4 +30,5 @@ public static class Engine
     public static IPlatformServices Services => Host.Services;
     public static MainThreadDispatcher Dispatcher => Host.Dispatcher;
     public static HttpService Http => Host.Http;
+    public static RunSingletons Singletons => Host.Singletons;
 }

@@ -10,16 +10,12 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 {
     public const string CreatedObjectName = "Controller";
 
-    private static T? instance;
-
-    // Each host has its own scenes: an instance registered under an earlier host is stale.
-    private static GameHost? instanceHost;
-
     public static T Instance
     {
         get
         {
-            if (IsCurrent(instance)) return instance!;
+            var current = Engine.Singletons.Get<T>();
+            if (current != null) return current;
             var found = Array.Find(GameObject.FindObjectsOfType<T>(), static c => !c.isDuplicate);
             if (found != null)
             {
@@ -35,7 +31,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     }
 
     /// <summary>True when an instance is registered under the running host; reading it does not create one.</summary>
-    public static bool HasInstance => IsCurrent(instance);
+    public static bool HasInstance => Engine.HasHost && Engine.Singletons.Get<T>() != null;
 
     private bool isDuplicate;
 
@@ -44,10 +40,11 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     protected internal sealed override void Awake()
     {
-        if (IsCurrent(instance) && !ReferenceEquals(instance, this))
+        var serving = Engine.Singletons.Get<T>();
+        if (serving != null && !ReferenceEquals(serving, this))
         {
             isDuplicate = true;
-            Log.Warn($"a second {typeof(T).Name} on '{GameObject.Name}' is removed; '{instance!.GameObject.Name}' keeps serving");
+            Log.Warn($"a second {typeof(T).Name} on '{GameObject.Name}' is removed; '{serving.GameObject.Name}' keeps serving");
             GameObject.Destroy(this);
             return;
         }
@@ -70,12 +67,5 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    private static void Register(T component)
-    {
-        instance = component;
-        instanceHost = Engine.Host;
-    }
-
-    private static bool IsCurrent(T? candidate) =>
-        candidate != null && !candidate.IsDestroyed && Engine.HasHost && ReferenceEquals(instanceHost, Engine.Host);
+    private static void Register(T component) => Engine.Singletons.Set(component);
 }

@@ -47,24 +47,3 @@ public sealed class Template
 
     public override string ToString() => Name;
 }
-
-/// <summary>Templates by name, the game's read-only resources that are built by code.</summary>
-public static class Templates
-{
-    private static readonly Dictionary<string, Template> byName = new(StringComparer.Ordinal);
-
-    public static Template Register(Template template)
-    {
-        byName[template.Name] = template;
-        return template;
-    }
-
-    public static Template Register(string name, Action<GameObject> build) => Register(new Template(name, build));
-
-    public static Template? Find(string name) => byName.GetValueOrDefault(name);
-
-    public static Template Get(string name) =>
-        Find(name) ?? throw new KeyNotFoundException($"no template named '{name}'");
-
-    public static bool Contains(string name) => byName.ContainsKey(name);
-}

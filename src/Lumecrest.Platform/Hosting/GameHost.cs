@@ -1,25 +1,12 @@
+using System.Numerics;
+
 namespace Lumecrest.Platform;
 
-/// <summary>What a host is made of; the window and headless hosts differ only here.</summary>
-public sealed class HostSetup
-{
-    public IRenderer Renderer { get; init; } = new NullRenderer();
-    public IInputSource InputSource { get; init; } = new ScriptedInput();
-    public IAudio Audio { get; init; } = new SilentAudio();
-    public ISettingsStore Store { get; init; } = new MemorySettingsStore();
-    public GameFiles? Files { get; init; }
-    public IWallClock Clock { get; init; } = new SystemWallClock();
-    public IPlatformServices? Services { get; init; }
-
-    /// <summary>How requests travel; the process's shared HTTP client unless a test needs a case no server can produce.</summary>
-    public IHttpTransport? HttpTransport { get; init; }
-    public int Seed { get; init; } = 1;
-    public bool Headless { get; init; } = true;
-}
-
 /// <summary>
-/// Owns the engine's services for one run and steps the frame loop. Creating a host makes it the
-/// current one (<see cref="Engine"/>); disposing it flushes the store and releases the backends.
+/// Owns the engine's services and all of a run's engine state (templates, the main camera, the screen's
+/// size, singletons, how text is measured) and steps the frame loop. Creating a host makes it the current
+/// one (<see cref="Engine"/>); disposing it flushes the store and releases the backends, and what it held
+/// goes with it, so a second host in the same process starts from nothing.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -45,6 +32,7 @@ public sealed class GameHost : IDisposable
         Clock = setup.Clock;
         Services = setup.Services ?? new DesktopServices();
         Http = new HttpService(setup.HttpTransport ?? HttpClientTransport.Shared, Dispatcher);
+        TextMeasure = setup.Renderer.TextMeasure;
         loop = new GameLoop(this);
     }
 
@@ -66,6 +54,22 @@ public sealed class GameHost : IDisposable
     public IPlatformServices Services { get; }
     public MainThreadDispatcher Dispatcher { get; } = new();
     public HttpService Http { get; }
+    public TemplateRegistry Templates { get; } = new();
+    public RunSingletons Singletons { get; } = new();
+
+    /// <summary>The logical screen the cameras draw into, in logical pixels.</summary>
+    public Vector2 ScreenSize { get; } = DefaultScreenSize;
+
+    public static readonly Vector2 DefaultScreenSize = new(540, 960);
+
+    /// <summary>The size in pixels of the picture the player sees (<see cref="Screen"/>).</summary>
+    internal (int Width, int Height) ScreenPixels { get; set; } = ((int)DefaultScreenSize.X, (int)DefaultScreenSize.Y);
+
+    /// <summary>The camera last answered as <see cref="Camera.Main"/>.</summary>
+    internal Camera? MainCamera { get; set; }
+
+    /// <summary>Measures text with the renderer's real font; null measures by estimate (<see cref="TextMetrics"/>).</summary>
+    internal Func<string, float, Vector2>? TextMeasure { get; set; }
 
     /// <summary>How long closing waits for requests still on the way.</summary>
     public static readonly TimeSpan ShutdownNetworkWait = TimeSpan.FromSeconds(3);

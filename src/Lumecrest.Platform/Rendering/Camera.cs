@@ -8,8 +8,6 @@ namespace Lumecrest.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static Camera? main;
-
     /// <summary>
     /// The camera the world is drawn through: the first enabled camera of the running host. A camera left
     /// over from an earlier host (tests make many) or one that was disabled is never answered.
@@ -18,29 +16,34 @@ public sealed class Camera : Component
     {
         get
         {
+            if (!Engine.HasHost) return null;
+            var host = Engine.Host;
+            var main = host.MainCamera;
             if (main != null && main.IsActiveAndEnabled && main.BelongsToCurrentHost) return main;
-            main = FindEnabled();
-            return main;
+            host.MainCamera = FindEnabled();
+            return host.MainCamera;
         }
     }
 
     public float OrthographicSize { get; set; } = 9f;
     public Color Background { get; set; } = Color.Hex("#dfe9f2");
 
-    /// <summary>The logical screen the camera draws into.</summary>
-    public static Vector2 ScreenSize { get; set; } = new(540, 960);
+    /// <summary>The logical screen the camera draws into: the running host's.</summary>
+    public static Vector2 ScreenSize => Engine.HasHost ? Engine.Host.ScreenSize : GameHost.DefaultScreenSize;
 
     public float PixelsPerUnit => ScreenSize.Y / (2f * OrthographicSize);
     public float HalfWidth => OrthographicSize * ScreenSize.X / ScreenSize.Y;
 
     protected internal override void OnEnable()
     {
-        if (main == null || main.IsDestroyed || !main.IsActiveAndEnabled || !main.BelongsToCurrentHost) main = this;
+        if (!Engine.HasHost || !BelongsToCurrentHost) return;
+        var main = Engine.Host.MainCamera;
+        if (main == null || main.IsDestroyed || !main.IsActiveAndEnabled || !main.BelongsToCurrentHost) Engine.Host.MainCamera = this;
     }
 
     protected internal override void OnDisable()
     {
-        if (main == this) main = null;
+        if (Engine.HasHost && Engine.Host.MainCamera == this) Engine.Host.MainCamera = null;
     }
 
     private bool BelongsToCurrentHost => Engine.HasHost && GameObject.Scene?.Manager == Engine.Scenes;

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Lumecrest.Platform;
 
 /// <summary>Fills a frame's <see cref="DrawList"/> from the live renderers of the active scene and the survivors.</summary>
 public static class DrawCollector
 {
-    private static readonly HashSet<Renderer2D> reported = new(ReferenceEqualityComparer.Instance);
+    // Weakly held: a drawer that failed once is remembered only as long as it exists.
+    private static readonly ConditionalWeakTable<Renderer2D, object> reported = new();
 
     /// <summary>Clears <paramref name="list"/>, asks every enabled, visible renderer on an active object to draw, and sorts.</summary>
     public static void Collect(SceneManager scenes, DrawList list)
@@ -20,7 +23,7 @@ public static class DrawCollector
             catch (Exception ex)
             {
                 // One faulty drawer must not blank the whole frame; say so once, not sixty times a second.
-                if (reported.Add(r)) Log.Error($"{r} failed to draw: {ex.Message}");
+                if (reported.TryAdd(r, r)) Log.Error($"{r} failed to draw: {ex.Message}");
             }
         }
         list.EndFrame();

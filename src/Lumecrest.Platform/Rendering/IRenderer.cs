@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lumecrest.Platform;
 
 /// <summary>Draws the loaded scenes once a frame, and takes pictures of them.</summary>
@@ -17,4 +19,7 @@ public interface IRenderer : IDisposable
 
     /// <summary>Writes the last drawn logical frame (world and screen items, 540 × 960) as a PNG; false when it cannot.</summary>
     bool SaveScreenshot(string pngPath);
+
+    /// <summary>Measures text with the font this renderer draws with; null when it has none and layout estimates.</summary>
+    Func<string, float, Vector2>? TextMeasure => null;
 }

@@ -37,9 +37,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         painter = new RaylibPainter(textures, font);
         frame = Raylib.LoadRenderTexture((int)logical.X * SuperSample, (int)logical.Y * SuperSample);
         Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
-        TextMetrics.Backend = font.Measure;
+        TextMeasure = font.Measure;
         Log.Debug(font.UsesDefaultFont ? "font: built-in" : $"font: {font.GlyphCount} glyphs");
     }
+
+    public Func<string, float, Vector2>? TextMeasure { get; }
 
     /// <summary>The last frame's draw items (for diagnostics).</summary>
     public DrawList LastFrame => frameList;
@@ -90,7 +92,6 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         if (disposed) return;
         disposed = true;
-        if (TextMetrics.Backend == font.Measure) TextMetrics.Backend = null;
         textures.Dispose();
         font.Dispose();
         if (Raylib.IsWindowReady()) Raylib.UnloadRenderTexture(frame);

@@ -4,7 +4,7 @@ namespace Lumecrest.Platform;
 
 /// <summary>
 /// The size text takes when drawn, for layout. While a window runs the answer comes from the loaded
-/// font; headless it is an estimate (Latin about 0.55 × size a character, CJK a full size a character)
+/// font of the host's renderer; headless it is an estimate (Latin about 0.55 × size a character, CJK a full size a character)
 /// so layout code behaves the same in tests.
 /// </summary>
 public static class TextMetrics
@@ -12,14 +12,12 @@ public static class TextMetrics
     public const float LatinAdvance = 0.55f;
     public const float WideAdvance = 1.0f;
 
-    /// <summary>Set by a backend that can measure with its real font; null measures by estimate.</summary>
-    internal static Func<string, float, Vector2>? Backend { get; set; }
-
     /// <summary>Width and height of <paramref name="text"/> at line height <paramref name="size"/>; lines break at '\n'.</summary>
     public static Vector2 Measure(string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
-        return Backend?.Invoke(text, size) ?? Estimate(text, size);
+        var measure = Engine.HasHost ? Engine.Host.TextMeasure : null;
+        return measure?.Invoke(text, size) ?? Estimate(text, size);
     }
 
     public static Vector2 Estimate(string text, float size)

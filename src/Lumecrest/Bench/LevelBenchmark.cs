@@ -39,8 +39,7 @@ public static class LevelBenchmark
 
     private static (List<double> Times, double Speed, string Result) Measure(int level, string data)
     {
-        using var host = new GameHost(new HostSetup { Files = new GameFiles(data, AssetsFolder.Default), Seed = 1 });
-        GameScenes.RegisterAll(host.Scenes);
+        using var host = GameRun.Start(new HostSetup { Files = new GameFiles(data, AssetsFolder.Default), Seed = 1 });
         host.Scenes.LoadSceneNow(Screens.GameScene.Name);
         var autoplay = AutoplayRun.Begin(host, new[] { level }, TextWriter.Null);
         var times = new List<double>();

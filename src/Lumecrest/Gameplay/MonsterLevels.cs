@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Gameplay;
@@ -5,13 +6,9 @@ namespace Lumecrest.Gameplay;
 /// <summary>The kind (<c>level</c>) of each monster template, read once from a detached copy.</summary>
 public static class MonsterLevels
 {
-    private static readonly Dictionary<Template, int> known = new();
+    // Weakly held: each host builds its own templates, and a kind is remembered only as long as its template lives.
+    private static readonly ConditionalWeakTable<Template, StrongBox<int>> known = new();
 
-    public static int Of(Template template)
-    {
-        if (known.TryGetValue(template, out var level)) return level;
-        level = template.Build().GetComponent<MonsterController>()?.level ?? int.MinValue;
-        known[template] = level;
-        return level;
-    }
+    public static int Of(Template template) =>
+        known.GetValue(template, static t => new StrongBox<int>(t.Build().GetComponent<MonsterController>()?.level ?? int.MinValue)).Value;
 }

@@ -22,6 +22,8 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
     /// <summary>Raised with the new code after every successful switch.</summary>
     public static event Action<string> OnLanguageChangedEvent = delegate { };
 
+    internal static void ClearListeners() => OnLanguageChangedEvent = delegate { };
+
     // Another component's Awake may reach the instance before its own Awake ran.
     private bool started;
 

@@ -78,7 +78,7 @@ public static class AllSDKManager
     }
 
     /// <summary>Back to the state at program start: nothing registered, both switches on.</summary>
-    internal static void ResetForTests()
+    internal static void ResetStatics()
     {
         allSDKDic.Clear();
         isEnable = true;

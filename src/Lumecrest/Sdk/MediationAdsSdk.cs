@@ -14,6 +14,8 @@ public class MediationAdsSdk : BaseSDK
     /// <summary>True when the network grants a rewarded video's reward; false when one closes or fails to show.</summary>
     public static event Action<bool> rewardedVideoDone = delegate { };
 
+    internal static void ClearListeners() => rewardedVideoDone = delegate { };
+
     private readonly IMediationNetwork network;
     private bool subscribed;
 

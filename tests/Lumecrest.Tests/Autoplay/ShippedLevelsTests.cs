@@ -1,5 +1,4 @@
 using Lumecrest.Autoplay;
-using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Platform;
 using Xunit.Abstractions;
@@ -22,9 +21,7 @@ public sealed class ShippedLevelsTests(ITestOutputHelper output)
         var data = Path.Combine(Path.GetTempPath(), "lc-shipped-" + Guid.NewGuid().ToString("N"));
         try
         {
-            GameManager.ResetStatics();
-            using var host = new GameHost(new HostSetup { Files = new GameFiles(data, AssetsFolder.Default), Seed = seed });
-            GameScenes.RegisterAll(host.Scenes);
+            using var host = GameRun.Start(new HostSetup { Files = new GameFiles(data, AssetsFolder.Default), Seed = seed });
             host.Scenes.LoadSceneNow(Lumecrest.Screens.GameScene.Name);
             var levels = Enumerable.Range(1, ShippedLevelCount()).ToArray();
             Assert.True(levels.Length >= 10, $"only {levels.Length} levels are shipped");

@@ -3,7 +3,6 @@ using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
-using Lumecrest.Sdk;
 using GameTimer = Lumecrest.Gameplay.Timer;
 
 namespace Lumecrest.Tests.Gameplay;
@@ -19,22 +18,18 @@ internal sealed class GameplayFixture : IDisposable
     /// <summary>Finger travel per frame of a scripted stroke: above the sampling distance, so every frame samples.</summary>
     public const float StrokeStep = 0.15f;
 
-    private readonly Vector2 screenBefore;
     private Vector2 pointer;
 
     public GameplayFixture(params LevelData[] levels) : this(LevelRecords.FileText(levels)) { }
 
     public GameplayFixture(string levelFileText, int seed = 1, IRenderer? renderer = null)
     {
-        ResetStatics();
-        screenBefore = Camera.ScreenSize;
-        Camera.ScreenSize = new Vector2(540, 960);
         DataFolder = Path.Combine(Path.GetTempPath(), "lumecrest-gameplay-" + Guid.NewGuid().ToString("N"));
         var file = Path.Combine(DataFolder, LevelFile.RelativeName);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, levelFileText);
         Store = new MemorySettingsStore();
-        Host = new GameHost(new HostSetup
+        Host = GameRun.Start(new HostSetup
         {
             Store = Store,
             Files = new GameFiles(DataFolder, AssetsFolder.Default),
@@ -42,7 +37,6 @@ internal sealed class GameplayFixture : IDisposable
             Renderer = renderer ?? new NullRenderer(),
         });
         Host.Input.Source = Mouse;
-        GameScenes.RegisterAll(Host.Scenes);
     }
 
     public string DataFolder { get; }
@@ -162,31 +156,11 @@ internal sealed class GameplayFixture : IDisposable
 
     public static int SegmentCount(GameObject? line) => line == null || line.IsDestroyed ? 0 : GameDrawManager.SegmentCount(line);
 
-    /// <summary>Every static that the game scene reads or writes, back to a fresh run's values.</summary>
-    public static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        GameTimer.ClearListeners();
-        CompleteController.starCount = 0;
-        CompleteController.targetFen = 0;
-        CompleteController.lineStar = 0;
-        CompleteController.timeStar = 0;
-        CompleteController.hitStar = 0;
-        CompleteController.mLineStar = 0;
-        CompleteController.mTimeStar = 0;
-        CompleteController.mHitStar = 0;
-        LevelScroller.levelSnapped = 1;
-        StartPageController.isGameingBack = false;
-        AdShowControl.GameRetryCountNumber = 0;
-        AdShowControl.CompleteRetryCountNumber = 0;
-        AdShowControl.CompleteGameCountNumber = 0;
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
-        Camera.ScreenSize = screenBefore;
+        // Tests that make a bare host after this one find the game's statics as a run starts them.
+        RunStatics.Reset();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

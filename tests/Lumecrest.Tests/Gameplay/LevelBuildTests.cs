@@ -65,6 +65,8 @@ public class LevelBuildTests
         var level = OneMonster();
         level.listPoundData.Add(Cannon(-3f, 4f, shellMass: recorded));
         using var fx = new GameplayFixture(level);
+        // Each host has its own templates; the game scene registers them, so ask before it loads.
+        GameTemplates.RegisterAll();
         var templateMass = Templates.Get(GameTemplates.Cannon).Build().GetComponent<PoundController>()!.shellMass;
 
         fx.Play();

@@ -257,7 +257,7 @@ public sealed class OutcomeTests : IDisposable
 
         Assert.True(Game.win);
         Assert.Equal(-1, LevelManager.IsLevelSolved(1));
-        Assert.Equal(0, CompleteController.starCount);
+        Assert.Equal(LevelResult.None, LevelResult.Last);
     }
 
     public static TheoryData<(int Level, int Stars)[]> WinSequences => new()

@@ -114,18 +114,11 @@ public class UiDrawTests : IDisposable
         ui.Run();
         Assert.Equal("aa bb cc dd".Length, Drawn().Single().Text!.Replace("\n", " ").Length);
         var before = Drawn().Single().Text!.Split('\n').Length;
-        try
-        {
-            // As a window's font does once it has learnt characters it measured by a guess before.
-            TextMetrics.Backend = (text, size) => TextMetrics.Estimate(text, size) * new Vector2(2, 1);
-            var after = Drawn().Single().Text!.Split('\n');
-            Assert.True(after.Length > before);
-            Assert.All(after, l => Assert.True(TextMetrics.Measure(l, 20).X <= 100f, l));
-        }
-        finally
-        {
-            TextMetrics.Backend = null;
-        }
+        // As a window's font does once it has learnt characters it measured by a guess before.
+        ui.Host.TextMeasure = (text, size) => TextMetrics.Estimate(text, size) * new Vector2(2, 1);
+        var after = Drawn().Single().Text!.Split('\n');
+        Assert.True(after.Length > before);
+        Assert.All(after, l => Assert.True(TextMetrics.Measure(l, 20).X <= 100f, l));
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Lumecrest.Gameplay;
-
 namespace Lumecrest.Tests.Program;
 
 /// <summary>The command line as a player or a script meets it, run in-process.</summary>
@@ -22,7 +20,6 @@ public class ProgramTests : IDisposable
         Console.SetError(error);
         try
         {
-            GameManager.ResetStatics();
             var status = Lumecrest.Program.Main(args);
             return (status, output.ToString(), error.ToString());
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
@@ -29,7 +28,6 @@ internal abstract partial class ScreenHost : IDisposable
     protected ScreenHost(string folderPrefix, string language, string levelFile, Action<MemorySettingsStore>? stored, params string[] standIns)
     {
         root = Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N"));
-        ResetStatics();
         SdkBackends.Analytics = () => Analytics;
         Store.SetString(LocalizationManager.LanguageKey, language);
         stored?.Invoke(Store);
@@ -38,7 +36,7 @@ internal abstract partial class ScreenHost : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(levels)!);
         File.WriteAllText(levels, levelFile);
 
-        Host = new GameHost(new HostSetup
+        Host = GameRun.Start(new HostSetup
         {
             Store = Store,
             Audio = Audio,
@@ -46,7 +44,6 @@ internal abstract partial class ScreenHost : IDisposable
             Clock = new FixedWallClock(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero)),
             Files = new GameFiles(DataFolder, AssetsFolder.Default),
         });
-        GameScenes.RegisterAll(Host.Scenes);
         Host.Scenes.Register(GameScene.Name, _ => { });
         foreach (var name in standIns) Host.Scenes.Register(name, _ => { });
         Host.Scenes.Register(Empty, _ => { });
@@ -147,30 +144,12 @@ internal abstract partial class ScreenHost : IDisposable
     /// <summary>Takes the analytics adapter out of the registry, so every click report fails.</summary>
     public void BreakAnalytics() => AllSDKManager.UnRegistSDK(typeof(AnalyticsSdk));
 
-    private static void ResetStatics()
-    {
-        AllSDKManager.ResetForTests();
-        SDKController.instance = null;
-        GameManager.ResetStatics();
-        StartPageController.isGameingBack = false;
-        LoadingController.targetSence = StartScene.Name;
-        LevelScroller.levelSnapped = 1;
-        CompleteController.starCount = 1;
-        CompleteController.targetFen = 0;
-        CompleteController.lineStar = 0;
-        CompleteController.timeStar = 0;
-        CompleteController.hitStar = 0;
-        CompleteController.mLineStar = 0;
-        CompleteController.mTimeStar = 0;
-        CompleteController.mHitStar = 0;
-    }
-
     public void Dispose()
     {
         // Unloading disables every label and skinned element, so none stays subscribed to a static notification.
         Host.Scenes.LoadSceneNow(Empty);
         Host.Dispose();
-        ResetStatics();
+        RunStatics.Reset();
         SdkBackends.ResetForTests();
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
     }

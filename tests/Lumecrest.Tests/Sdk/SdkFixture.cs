@@ -18,7 +18,7 @@ public sealed class SdkFixture : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "lumecrest-sdk-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(Root, "data");
-        AllSDKManager.ResetForTests();
+        AllSDKManager.ResetStatics();
         SdkBackends.Mediation = () => Mediation;
         SdkBackends.Direct = () => Direct;
         SdkBackends.Placement = () => Placement;
@@ -74,7 +74,7 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AllSDKManager.ResetForTests();
+        AllSDKManager.ResetStatics();
         SdkBackends.ResetForTests();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }

@@ -42,13 +42,10 @@ public static class GameTemplates
         ("MONSTER_Tall", 3),
     };
 
-    private static bool registered;
-
-    /// <summary>Registers every template once per run.</summary>
+    /// <summary>Registers every template in the running host, once.</summary>
     public static void RegisterAll()
     {
-        if (registered) return;
-        registered = true;
+        if (Templates.Contains(Cannon)) return;
         Templates.Register(Cannon, BuildCannon);
         Templates.Register(Shell, BuildShell);
         Templates.Register(Explosion, BuildExplosion);

@@ -19,14 +19,11 @@ public sealed class ScreenshotSharer : Component
 {
     public static event Action<bool, int> GameEnded = delegate { };
 
-    private static ScreenshotSharer? instance;
-
-    // Each host has its own scenes: a relay made under an earlier host serves nobody now.
-    private GameHost? host;
+    internal static void ClearListeners() => GameEnded = delegate { };
 
     /// <summary>The relay of the running host, or null before one is made.</summary>
     public static ScreenshotSharer? Instance =>
-        instance != null && !instance.IsDestroyed && Engine.HasHost && ReferenceEquals(instance.host, Engine.Host) ? instance : null;
+        Engine.HasHost ? Engine.Singletons.Get<ScreenshotSharer>() : null;
 
     public bool disableSharing;
     public ShareImageFormat sharedImageFormat = ShareImageFormat.Both;
@@ -39,8 +36,7 @@ public sealed class ScreenshotSharer : Component
             GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
-        host = Engine.Host;
+        Engine.Singletons.Set(this);
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
@@ -49,7 +45,7 @@ public sealed class ScreenshotSharer : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Engine.HasHost) Engine.Singletons.Remove(this);
     }
 
     private void OnGameEnded(bool isWin, int stars)

@@ -15,6 +15,8 @@ public sealed class UIThemeManager : SingletonComponent<UIThemeManager>
     /// <summary>Raised with <see cref="isDarkThemeEnabled"/> after every change of skin.</summary>
     public static event Action<bool> OnUIThemeChangedEvent = delegate { };
 
+    internal static void ClearListeners() => OnUIThemeChangedEvent = delegate { };
+
     protected override void OnEnable() =>
         ToggleThemeStatus(LocalizationManager.Instance.getCurrentLanguageCode());
 

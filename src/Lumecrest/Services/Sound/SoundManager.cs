@@ -30,8 +30,6 @@ public sealed class SoundManager : Component
     /// <summary>A copy counts as playing for this share of its clip's length; the fading tail may overlap the next.</summary>
     private const float CountedShareOfLength = 0.7f;
 
-    private static SoundManager? instance;
-    private GameHost? host;
     private PlayingState musicState = PlayingState.Stopped;
 
     public int maxSimultaneousSounds = 7;
@@ -59,9 +57,15 @@ public sealed class SoundManager : Component
     public static event Action<bool> MusicStatusChanged = delegate { };
     public static event Action<bool> SoundStatusChanged = delegate { };
 
+    internal static void ClearListeners()
+    {
+        MusicStatusChanged = delegate { };
+        SoundStatusChanged = delegate { };
+    }
+
     /// <summary>The sound manager of the running game, or null before one is made.</summary>
     public static SoundManager? Instance =>
-        instance != null && !instance.IsDestroyed && Engine.HasHost && ReferenceEquals(instance.host, Engine.Host) ? instance : null;
+        Engine.HasHost ? Engine.Singletons.Get<SoundManager>() : null;
 
     public PlayingState MusicState => musicState;
 
@@ -115,8 +119,7 @@ public sealed class SoundManager : Component
             GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
-        host = Engine.Host;
+        Engine.Singletons.Set(this);
         GameObject.DontDestroyOnLoad(GameObject);
         // Mute at once what the switches say is off, so nothing is heard before Start applies them.
         if (bgmSource != null) bgmSource.Mute = IsMusicOff();
@@ -134,7 +137,7 @@ public sealed class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Engine.HasHost) Engine.Singletons.Remove(this);
     }
 
     // Music ------------------------------------------------------------------------------------
