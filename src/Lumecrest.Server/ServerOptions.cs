@@ -21,6 +21,12 @@ public sealed class ServerOptions
 
     public int MaxScore { get; private set; } = DefaultMaxScore;
 
+    /// <summary>Requests per 10 seconds from one address; 0 turns the limit off.</summary>
+    public int RatePerAddress { get; private set; } = 600;
+
+    /// <summary>Requests per 10 seconds for one user id; 0 turns the limit off.</summary>
+    public int RatePerUser { get; private set; } = 60;
+
     public const string Usage = """
         usage: lumecrest-server [options]
           --help                  show this help and exit
@@ -28,6 +34,8 @@ public sealed class ServerOptions
           --data-dir DIR          keep server.db (SQLite) in DIR
           --db postgres:CONN      keep the data in PostgreSQL instead (also LUMECREST_SERVER_DB)
           --max-score N           the highest total score accepted (default 3000000)
+          --rate-per-address N    requests per 10 s from one address (default 600, 0: no limit)
+          --rate-per-user N       requests per 10 s for one user (default 60, 0: no limit)
         """;
 
     public static ServerOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
@@ -42,18 +50,21 @@ public sealed class ServerOptions
                 var arg = args[i];
                 string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                     ? args[++i] : throw new FormatException($"{arg} needs a value");
+                int Number(int min)
+                {
+                    var text = Value();
+                    return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min
+                        ? n : throw new FormatException($"{arg} needs a whole number of at least {min}, not '{text}'");
+                }
                 switch (arg)
                 {
                     case "--help" or "-h": o.Help = true; break;
                     case "--urls": o.Urls = Value(); break;
                     case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
                     case "--db": db = Value(); break;
-                    case "--max-score":
-                        var text = Value();
-                        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var max) || max < 1)
-                            throw new FormatException($"--max-score needs a whole number of at least 1, not '{text}'");
-                        o.MaxScore = max;
-                        break;
+                    case "--max-score": o.MaxScore = Number(1); break;
+                    case "--rate-per-address": o.RatePerAddress = Number(0); break;
+                    case "--rate-per-user": o.RatePerUser = Number(0); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }
