@@ -22,6 +22,7 @@ public sealed class CommandLineOptions
     public string? Seeds { get; private set; }
     public string? LabOut { get; private set; }
     public int? LabJobs { get; private set; }
+    public string? Server { get; private set; }
 
     public const string Usage = """
         usage: lumecrest [options]
@@ -39,6 +40,7 @@ public sealed class CommandLineOptions
           --seeds SEEDS        seeds the lab plays each stroke with (default 1-3)
           --lab-out FILE       also write the lab's rows as CSV to FILE
           --lab-jobs N         levels the lab measures at once (default: half the cores)
+          --server URL         the game server for the leaderboard and cloud save (else LUMECREST_SERVER, else offline)
           --dump-settings      print every stored entry as key<TAB>value and exit
           --bench              run the benchmarks and exit
           --verbose            show debug lines in the log
@@ -95,6 +97,10 @@ public sealed class CommandLineOptions
                         break;
                     case "--lab-out": o.LabOut = Value(); break;
                     case "--lab-jobs": o.LabJobs = Number(1); break;
+                    case "--server":
+                        o.Server = Value();
+                        if (Online.ServerAddress.Normalize(o.Server, out var bad) == null) throw new FormatException(bad);
+                        break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }

@@ -102,6 +102,7 @@ public static class GameLauncher
 
     private static bool Start(GameHost host, CommandLineOptions options)
     {
+        Services.Config.ResetServerSession(Online.ServerAddress.Resolve(options.Server, Environment.GetEnvironmentVariable, Log.Warn));
         var scene = options.Scene ?? GameScenes.First;
         if (!host.Scenes.Has(scene))
         {

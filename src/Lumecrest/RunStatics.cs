@@ -1,5 +1,6 @@
 using Lumecrest.Gameplay;
 using Lumecrest.Level;
+using Lumecrest.Online;
 using Lumecrest.Localization;
 using Lumecrest.Screens;
 using Lumecrest.Sdk;
@@ -36,10 +37,9 @@ public static class RunStatics
         LevelManager.mTimeStar = new();
         LevelManager.mHitStar = new();
 
-        // The server session of a login.
-        Config.HttpServerToken = "";
-        Config.HttpServerUserID = "";
-        Config.HttpServerSite = "";
+        // The server session of a login, and the cloud-save mirror. The launcher names the server afterwards.
+        Config.ResetServerSession("");
+        UserSave.ResetStatics();
         Config.HttpServerUserName = "test";
         Config.HttpServerUseLevel = "1";
 

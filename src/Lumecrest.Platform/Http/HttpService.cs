@@ -89,19 +89,23 @@ public sealed class HttpService : IDisposable
     }
 
     /// <summary>
-    /// Waits until every request sent so far has completed (its handler queued), at most <paramref name="timeout"/>,
-    /// then runs the queued handlers. Headless runs call it so that simulated time never outruns a reply.
+    /// Waits until every request has completed and its handler has run, at most <paramref name="timeout"/>;
+    /// requests that handlers start meanwhile are waited for too. Headless runs call it so that simulated
+    /// time never outruns a reply; closing calls it so that the last requests land.
     /// </summary>
     public void Settle(TimeSpan timeout)
     {
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (Volatile.Read(ref transferring) > 0)
+        do
         {
-            var left = deadline - Environment.TickCount64;
-            if (left <= 0 || !transferEnded.Wait(TimeSpan.FromMilliseconds(left))) break;
+            while (Volatile.Read(ref transferring) > 0)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0 || !transferEnded.Wait(TimeSpan.FromMilliseconds(left))) break;
+            }
+            dispatcher.RunPending();
         }
-        while (transferEnded.CurrentCount > 0) transferEnded.Wait(0);
-        dispatcher.RunPending();
+        while (InFlight > 0 && Environment.TickCount64 < deadline);
     }
 
     public void Dispose() => transferEnded.Dispose();

@@ -2,7 +2,7 @@ namespace Lumecrest.Platform;
 
 /// <summary>
 /// The JSON serializer for plain data classes: public instance fields (not properties), written by field
-/// name in declaration order (base class first) in the compact form. Field types: int, long, float,
+/// name in declaration order (base class first) in the compact form. Field types: int, long, ulong, float,
 /// double, bool, string, enums (as integers), Vector2 {"x","y"}, Quaternion {"x","y","z","w"}, List&lt;T&gt;,
 /// T[] and nested plain classes. Floats are written in their shortest exact form and read back bit for bit.
 /// </summary>

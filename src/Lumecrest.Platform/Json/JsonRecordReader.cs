@@ -50,6 +50,7 @@ internal sealed class JsonRecordReader
         {
             JsonShapeKind.Int => (int)Whole(element, shape, path, int.MinValue, int.MaxValue),
             JsonShapeKind.Long => (long)Whole(element, shape, path, long.MinValue, long.MaxValue),
+            JsonShapeKind.ULong => (ulong)Whole(element, shape, path, ulong.MinValue, ulong.MaxValue),
             JsonShapeKind.Float => ReadFloat(element, path),
             JsonShapeKind.Double => ReadDouble(element, path),
             JsonShapeKind.Bool => element.ValueKind switch
@@ -205,7 +206,7 @@ internal sealed class JsonRecordReader
 
     private static string ExpectedOf(JsonShape shape) => shape.Kind switch
     {
-        JsonShapeKind.Int or JsonShapeKind.Long or JsonShapeKind.Enum => "a whole number",
+        JsonShapeKind.Int or JsonShapeKind.Long or JsonShapeKind.ULong or JsonShapeKind.Enum => "a whole number",
         JsonShapeKind.Float or JsonShapeKind.Double => "a number",
         JsonShapeKind.Bool => "true or false",
         JsonShapeKind.String => "a string",

@@ -42,6 +42,7 @@ internal static class JsonRecordWriter
         {
             case JsonShapeKind.Int: writer.WriteNumberValue((int)value); break;
             case JsonShapeKind.Long: writer.WriteNumberValue((long)value); break;
+            case JsonShapeKind.ULong: writer.WriteNumberValue((ulong)value); break;
             case JsonShapeKind.Float: WriteFloat(writer, (float)value, path); break;
             case JsonShapeKind.Double: WriteDouble(writer, (double)value, path); break;
             case JsonShapeKind.Bool: writer.WriteBooleanValue((bool)value); break;

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Lumecrest.Platform;
 
-internal enum JsonShapeKind { Int, Long, Float, Double, Bool, String, Enum, List, Array, Record, Vector2, Quaternion }
+internal enum JsonShapeKind { Int, Long, ULong, Float, Double, Bool, String, Enum, List, Array, Record, Vector2, Quaternion }
 
 /// <summary>How one C# type is written as JSON; <see cref="Element"/> is the item shape of lists and arrays.</summary>
 internal sealed class JsonShape
@@ -35,6 +35,7 @@ internal sealed class JsonShape
     {
         if (type == typeof(int)) return new(JsonShapeKind.Int, type, null);
         if (type == typeof(long)) return new(JsonShapeKind.Long, type, null);
+        if (type == typeof(ulong)) return new(JsonShapeKind.ULong, type, null);
         if (type == typeof(float)) return new(JsonShapeKind.Float, type, null);
         if (type == typeof(double)) return new(JsonShapeKind.Double, type, null);
         if (type == typeof(bool)) return new(JsonShapeKind.Bool, type, null);
@@ -47,7 +48,7 @@ internal sealed class JsonShape
             return new(JsonShapeKind.List, type, Of(type.GetGenericArguments()[0]));
         if (IsPlainClass(type)) return new(JsonShapeKind.Record, type, null);
         throw new NotSupportedException(
-            $"the JSON serializer cannot map {type}: use int, long, float, double, bool, string, an enum, Vector2, Quaternion, " +
+            $"the JSON serializer cannot map {type}: use int, long, ulong, float, double, bool, string, an enum, Vector2, Quaternion, " +
             "List<T>, T[] or a class with public fields and a public parameterless constructor");
     }
 

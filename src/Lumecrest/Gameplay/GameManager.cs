@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumecrest.Level;
+using Lumecrest.Online;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Gameplay;
@@ -11,12 +12,11 @@ namespace Lumecrest.Gameplay;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string LAST_SELECTED_LEVEL_KEY = "LAST_SELECTED_LEVEL";
+    public const string LAST_SELECTED_LEVEL_KEY = SelectedLevel.Key;
 
     public static event Action<GameState, GameState> GameStateChanged = delegate { };
     public static event Action<bool, int> GameEnded = delegate { };
 
-    public static int levelLoaded = -1;
     public static int buyHintCurLevel;
 
     // Scene settings.
@@ -65,22 +65,14 @@ public sealed class GameManager : Component
     /// <summary>The selected level, read from the store once per run and written through on every change.</summary>
     public static int LevelLoaded
     {
-        get
-        {
-            if (levelLoaded == -1) levelLoaded = Engine.Store.GetInt(LAST_SELECTED_LEVEL_KEY, 0);
-            return levelLoaded;
-        }
-        set
-        {
-            levelLoaded = value;
-            Engine.Store.SetInt(LAST_SELECTED_LEVEL_KEY, value);
-        }
+        get => SelectedLevel.Value;
+        set => SelectedLevel.Value = value;
     }
 
     /// <summary>Forgets the cached level so the next read goes to the store (a new run, or a test).</summary>
     internal static void ResetStatics()
     {
-        levelLoaded = -1;
+        SelectedLevel.Forget();
         buyHintCurLevel = 0;
         GameStateChanged = delegate { };
         GameEnded = delegate { };
@@ -214,6 +206,7 @@ public sealed class GameManager : Component
         _gameTimer?.pause();
         var recorded = WinRecorder.Record(this);
         StartCoroutine(CRTakeScreenshot());
+        WinReport.Send();
         GameEnded(true, recorded.Best);
         LevelReports.Left(recorded.Level, recorded.Fen, recorded.Best);
     }

@@ -1,4 +1,5 @@
 using Lumecrest.Level;
+using Lumecrest.Online;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Gameplay;
@@ -22,7 +23,8 @@ internal static class WinRecorder
         Log.Debug("### 得分 ### fen " + rating.fen);
 
         // The old best is read inside the win's own transaction: another game on the same folder cannot slip in between.
-        var (best, _) = LevelManager.RecordWin(level, rating.stars, rating.fen);
+        var (best, added) = LevelManager.RecordWin(level, rating.stars, rating.fen);
+        UserSave.UpdateSave(level, best, added, rating.fen);
 
         LevelResult.Store(new LevelResult(
             rating.stars, rating.fen, (int)(ink * 100f), seconds, rating.hitPct,

@@ -8,10 +8,11 @@ namespace Lumecrest.Services;
 /// </summary>
 public static class Config
 {
-    // Deployment settings. Both base addresses end with "/": names are appended directly.
+    // Deployment settings. Both base addresses end with "/": names are appended directly. The game
+    // server's is given at start (--server or LUMECREST_SERVER); empty means offline.
     public static string congigWWW = "https://content.lumecrest.example/";
-    public static string HttpServerWWW = "https://api.lumecrest.example/";
-    public static string HttpServerUserIcon = "https://content.lumecrest.example/icons/player.png";
+    public static string HttpServerWWW = "";
+    public static string HttpServerUserIcon = DefaultUserIcon;
 
     public static string HttpServerProtocol = "1.0.00";
     public static int HttpServerPlatform = 11;
@@ -25,6 +26,17 @@ public static class Config
     public static string HttpServerSite = "";
     public static string HttpServerUserName = "test";
     public static string HttpServerUseLevel = "1";
+
+    public const string DefaultUserIcon = "https://content.lumecrest.example/icons/player.png";
+
+    /// <summary>Logged out, at the given server (empty: offline): how every run begins.</summary>
+    public static void ResetServerSession(string serverAddress)
+    {
+        HttpServerWWW = serverAddress;
+        HttpServerToken = "";
+        HttpServerUserID = "";
+        HttpServerSite = "";
+    }
 
     public const string UserIdKey = "UserID";
     public const string MyRankKey = "MyRank";

@@ -1,4 +1,5 @@
 using Lumecrest.Localization;
+using Lumecrest.Online;
 using Lumecrest.Platform;
 using Lumecrest.Sdk;
 using Lumecrest.Services.Sound;
@@ -6,7 +7,7 @@ using Lumecrest.Services.Sound;
 namespace Lumecrest.Screens;
 
 /// <summary>
-/// The objects that live for the whole run (sound, screenshot relay, SDK start-up, texts). Every
+/// The objects that live for the whole run (sound, screenshot relay, SDK start-up, texts, server client). Every
 /// scene asks for them, so any scene can be the first one a run opens.
 /// </summary>
 public static class RunServices
@@ -22,6 +23,14 @@ public static class RunServices
             sdk.AddComponent<SDKController>();
             Engine.Scenes.ActiveScene.Add(sdk);
             GameObject.DontDestroyOnLoad(sdk);
+        }
+        // The server client logs in when it starts, once per run, whichever scene comes first.
+        if (GameObject.FindObjectOfType<HttpServerHelper>() == null)
+        {
+            var server = new GameObject("HttpServerHelper");
+            server.AddComponent<HttpServerHelper>();
+            Engine.Scenes.ActiveScene.Add(server);
+            GameObject.DontDestroyOnLoad(server);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Lumecrest.Gameplay;
 using Lumecrest.Level;
+using Lumecrest.Online;
 using Lumecrest.Platform;
 using Lumecrest.Sdk;
 using Lumecrest.Services.Sound;
@@ -39,6 +40,7 @@ public sealed class StartPageController : Component
     protected override void Start()
     {
         SoundManager.Instance?.StopMusic();
+        UserSave.LoadSaveLocal();
         foreach (var button in new[] { startBtn, tiaozhanBtn, settingBtn, guanKaBtn, jiLuBtn, shoppingBtn, rankBtn })
             if (button != null) EventTriggerListener.Get(button).onClick = OnButtonClick;
     }
