@@ -167,14 +167,7 @@ public sealed class GameService(IGameStore store, Tokens tokens, InputRules rule
         }
         catch (JsonException ex)
         {
-            return (null, "the body is not a valid " + typeof(T).Name + ": " + FirstLine(ex.Message));
+            return (null, $"the body is not a valid {typeof(T).Name} (at {ex.Path ?? "$"}, line {ex.LineNumber + 1})");
         }
-    }
-
-    private static string FirstLine(string text)
-    {
-        var end = text.IndexOfAny(['\r', '\n']);
-        var line = end < 0 ? text : text[..end];
-        return line.Length > 160 ? line[..160] : line;
     }
 }

@@ -14,7 +14,10 @@ public static class ServerApp
 {
     public static readonly TimeSpan RateWindow = TimeSpan.FromSeconds(10);
 
-    public static WebApplication Create(ServerOptions options)
+    /// <param name="options">What the operator asked for.</param>
+    /// <param name="clock">The time tokens expire by; the system's unless a test moves it.</param>
+    /// <param name="logging">More log sinks (tests read what the server would write).</param>
+    public static WebApplication Create(ServerOptions options, TimeProvider? clock = null, Action<ILoggingBuilder>? logging = null)
     {
         Directory.CreateDirectory(options.DataDir);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
@@ -31,9 +34,10 @@ public static class ServerApp
         builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("Lumecrest", LogLevel.Information);
+        logging?.Invoke(builder.Logging);
 
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.Services.AddSingleton(OpenStore(options));
         builder.Services.AddSingleton(new InputRules(options.MaxScore));
         builder.Services.AddSingleton<Tokens>();

@@ -148,7 +148,7 @@ public class ConfigTests : IDisposable
         Assert.Equal(("1", "0"), (Config.HttpServerScoreID, Config.HttpServerRecordType));
         Assert.Equal(("test", "1"), (Config.HttpServerUserName, Config.HttpServerUseLevel));
         Assert.EndsWith("/", Config.congigWWW);
-        Assert.EndsWith("/", Config.HttpServerWWW);
+        Assert.Equal("", Config.HttpServerWWW); // no game server unless one is given: offline
     }
 
     private static object Read(string getter) => getter switch
