@@ -1,7 +1,7 @@
 using Lumecrest.Gameplay;
 using Lumecrest.Level;
-using Lumecrest.Online;
 using Lumecrest.Localization;
+using Lumecrest.Online;
 using Lumecrest.Screens;
 using Lumecrest.Sdk;
 using Lumecrest.Services;

@@ -29,12 +29,13 @@ public partial class HttpServerHelper : Component
 
     public void OnLogin()
     {
-        Config.HttpServerSite = Utilities.GetRandomUUID();
         if (!Online)
         {
+            // Before the site id is drawn: an offline run takes nothing from the game's random numbers.
             Log.Info("no game server is set (--server URL or LUMECREST_SERVER): the leaderboard and cloud save are off");
             return;
         }
+        Config.HttpServerSite = Utilities.GetRandomUUID();
         var request = Request("login", HttpVerb.Get, OnRequestFinishedLogin);
         if (request == null) return;
         request.AddHeader("device", Utilities.getUUID());

@@ -22,6 +22,7 @@ public class LayeringTests
         [Root, "Lumecrest.Autoplay", "Lumecrest.Bench"],
         ["Lumecrest.Screens", "Lumecrest.Editor", "Lumecrest.Lab"],
         ["Lumecrest.Gameplay"],
+        ["Lumecrest.Online"],
         ["Lumecrest.Level", "Lumecrest.Art", "Lumecrest.Services", "Lumecrest.Sdk", "Lumecrest.Localization", "Lumecrest.Styles"],
     ];
 
