@@ -56,6 +56,7 @@ public static class ServerApp
         app.UseRateLimiter();
         app.MapGet("/health", () => Results.Text("ok"));
         app.MapGame();
+        app.MapStyleFiles(options.StylesDir);
         return app;
     }
 

@@ -26,6 +26,9 @@ public sealed class ServerOptions
 
     /// <summary>Requests per 10 seconds for one user id; 0 turns the limit off.</summary>
     public int RatePerUser { get; private set; } = 60;
+    /// <summary>The folder served under /styles/; "styles" in the data folder unless --styles names one.</summary>
+    public string StylesDir => stylesDir ?? Path.Combine(DataDir, "styles");
+    private string? stylesDir;
 
     public const string Usage = """
         usage: lumecrest-server [options]
@@ -36,6 +39,7 @@ public sealed class ServerOptions
           --max-score N           the highest total score accepted (default 3000000)
           --rate-per-address N    requests per 10 s from one address (default 600, 0: no limit)
           --rate-per-user N       requests per 10 s for one user (default 60, 0: no limit)
+          --styles DIR            serve the style files in DIR under /styles/ (default: styles in the data folder)
         """;
 
     public static ServerOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
@@ -65,6 +69,7 @@ public sealed class ServerOptions
                     case "--max-score": o.MaxScore = Number(1); break;
                     case "--rate-per-address": o.RatePerAddress = Number(0); break;
                     case "--rate-per-user": o.RatePerUser = Number(0); break;
+                    case "--styles": o.stylesDir = Path.GetFullPath(Value()); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }
