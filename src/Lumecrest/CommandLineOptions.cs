@@ -23,6 +23,9 @@ public sealed class CommandLineOptions
     public string? LabOut { get; private set; }
     public int? LabJobs { get; private set; }
     public string? Server { get; private set; }
+    public string? Content { get; private set; }
+    public (string Source, string Out)? PackStyle { get; private set; }
+    public int? StyleVersion { get; private set; }
 
     public const string Usage = """
         usage: lumecrest [options]
@@ -41,6 +44,9 @@ public sealed class CommandLineOptions
           --lab-out FILE       also write the lab's rows as CSV to FILE
           --lab-jobs N         levels the lab measures at once (default: half the cores)
           --server URL         the game server for the leaderboard and cloud save (else LUMECREST_SERVER, else offline)
+          --content URL        check this style server for new content (else LUMECREST_CONTENT)
+          --pack-style SOURCE_DIR OUT_DIR --version N
+                               make a style: OUT_DIR/Resources.zip and OUT_DIR/config.json
           --dump-settings      print every stored entry as key<TAB>value and exit
           --bench              run the benchmarks and exit
           --verbose            show debug lines in the log
@@ -51,6 +57,8 @@ public sealed class CommandLineOptions
     {
         var o = new CommandLineOptions();
         error = null;
+        // With --pack-style, --version names the style's version instead of asking for the game's.
+        var packing = args.Contains("--pack-style");
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -72,6 +80,7 @@ public sealed class CommandLineOptions
                 switch (arg)
                 {
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version" when packing: o.StyleVersion = Number(1); break;
                     case "--version": o.Version = true; break;
                     case "--data-dir": o.DataDir = Value(); break;
                     case "--headless": o.Headless = true; break;
@@ -101,6 +110,11 @@ public sealed class CommandLineOptions
                         o.Server = Value();
                         if (Online.ServerAddress.Normalize(o.Server, out var bad) == null) throw new FormatException(bad);
                         break;
+                    case "--content":
+                        o.Content = Value();
+                        if (Styles.ContentAddress.Refusal(o.Content) is { } why) throw new FormatException($"--content: {why}");
+                        break;
+                    case "--pack-style": o.PackStyle = (Value(), Value()); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }
@@ -109,6 +123,11 @@ public sealed class CommandLineOptions
                 error = ex.Message;
                 return null;
             }
+        }
+        if (o.PackStyle != null && o.StyleVersion == null)
+        {
+            error = "--pack-style needs --version N";
+            return null;
         }
         return o;
     }

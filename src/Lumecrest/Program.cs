@@ -26,6 +26,9 @@ public static class Program
             return 0;
         }
         if (options.Bench) return Bench.Benchmarks.Run(Console.Out);
+        if (options.PackStyle is var (source, target))
+            return Styles.StylePacker.Run(source, target, options.StyleVersion!.Value, AssetsFolder.Default, Console.Out, Console.Error);
+        Services.Config.congigWWW = Styles.ContentAddress.Resolve(options.Content, Environment.GetEnvironmentVariable);
 
         var dataDir = DataFolders.Resolve(options.DataDir);
         try

@@ -75,6 +75,24 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
         Notify(langCode);
     }
 
+    /// <summary>
+    /// Reads the current language's table again (new content may have replaced it) and relabels every
+    /// enabled label. A table that no longer parses leaves the texts as they were.
+    /// </summary>
+    public void ReloadTable()
+    {
+        EnsureStarted();
+        var document = TextTables.Load(currentLangCode);
+        if (document == null)
+        {
+            Log.Warn($"the '{currentLangCode}' text table could not be read again; the texts stay as they were");
+            return;
+        }
+        xDocLocalizedText = document;
+        xEleRoot = document.Root;
+        Notify(currentLangCode);
+    }
+
     private static void Store(string langCode)
     {
         Engine.Store.SetString(LanguageKey, langCode);

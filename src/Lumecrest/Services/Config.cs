@@ -8,9 +8,9 @@ namespace Lumecrest.Services;
 /// </summary>
 public static class Config
 {
-    // Deployment settings. Both base addresses end with "/": names are appended directly. The game
-    // server's is given at start (--server or LUMECREST_SERVER); empty means offline.
-    public static string congigWWW = "https://content.lumecrest.example/";
+    // Deployment settings. Both base addresses end with "/": names are appended directly. Both are
+    // given at start (--server or LUMECREST_SERVER, --content or LUMECREST_CONTENT); empty means none.
+    public static string congigWWW = "";
     public static string HttpServerWWW = "";
     public static string HttpServerUserIcon = DefaultUserIcon;
 

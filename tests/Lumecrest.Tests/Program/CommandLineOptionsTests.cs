@@ -13,6 +13,13 @@ public class CommandLineOptionsTests
     [InlineData("--level-lab 3-1", "--level-lab needs levels like")]
     [InlineData("--seeds x", "--seeds needs seeds like")]
     [InlineData("--lab-jobs 0", "--lab-jobs needs a whole number of at least 1")]
+    [InlineData("--content ftp://h/styles/", "--content: 'ftp://h/styles/' is not an http:// or https:// address")]
+    [InlineData("--content styles/", "--content: 'styles/' is not an http:// or https:// address")]
+    [InlineData("--content http://h/styles/?v=2", "--content: 'http://h/styles/?v=2' has a query")]
+    [InlineData("--pack-style styles/example out", "--pack-style needs --version N")]
+    [InlineData("--pack-style styles/example out --version", "--version needs a value")]
+    [InlineData("--pack-style styles/example out --version 0", "--version needs a whole number of at least 1")]
+    [InlineData("--pack-style styles/example", "--pack-style needs a value")]
     public void Bad_arguments_are_refused_with_a_reason(string line, string reason)
     {
         Assert.Null(CommandLineOptions.Parse(line.Split(' '), out var error));
@@ -37,6 +44,18 @@ public class CommandLineOptionsTests
         Assert.Equal(new[] { 2, 9 }, LevelList.Parse(o.Seeds!));
         Assert.Equal("rows.csv", o.LabOut);
         Assert.Equal(3, o.LabJobs);
+    }
+
+    [Theory]
+    [InlineData("--version", true, null)]
+    [InlineData("--pack-style styles/example out --version 3", false, 3)]
+    [InlineData("--version 3 --pack-style styles/example out", false, 3)]
+    public void Version_asks_for_the_games_version_unless_a_style_is_packed(string line, bool showVersion, int? styleVersion)
+    {
+        var o = CommandLineOptions.Parse(line.Split(' '), out var error)!;
+        Assert.Null(error);
+        Assert.Equal((showVersion, styleVersion), (o.Version, o.StyleVersion));
+        if (styleVersion != null) Assert.Equal(("styles/example", "out"), o.PackStyle);
     }
 
     [Theory]

@@ -147,7 +147,7 @@ public class ConfigTests : IDisposable
         Assert.Equal((11, 1, 0, 1), (Config.HttpServerPlatform, Config.HttpServerGameID, Config.HttpServerLoginKind, Config.HttpServerPlatformKind));
         Assert.Equal(("1", "0"), (Config.HttpServerScoreID, Config.HttpServerRecordType));
         Assert.Equal(("test", "1"), (Config.HttpServerUserName, Config.HttpServerUseLevel));
-        Assert.EndsWith("/", Config.congigWWW);
+        Assert.Equal("", Config.congigWWW); // no content server unless --content or the environment names one
         Assert.Equal("", Config.HttpServerWWW); // no game server unless one is given: offline
     }
 

@@ -3,11 +3,12 @@ using Lumecrest.Online;
 using Lumecrest.Platform;
 using Lumecrest.Sdk;
 using Lumecrest.Services.Sound;
+using Lumecrest.Styles;
 
 namespace Lumecrest.Screens;
 
 /// <summary>
-/// The objects that live for the whole run (sound, screenshot relay, SDK start-up, texts, server client). Every
+/// The objects that live for the whole run (sound, screenshot relay, SDK start-up, texts, server client, styles). Every
 /// scene asks for them, so any scene can be the first one a run opens.
 /// </summary>
 public static class RunServices
@@ -17,6 +18,11 @@ public static class RunServices
         SoundManager.CreateObject();
         ScreenshotSharer.Ensure();
         _ = LocalizationManager.Instance;
+        if (!StyleManager.HasInstance)
+        {
+            // New content may replace the text tables: the labels show the new texts at once.
+            StyleServices.Ensure().VersionUpdate += () => LocalizationManager.Instance.ReloadTable();
+        }
         if (GameObject.FindObjectOfType<SDKController>() == null)
         {
             var sdk = new GameObject("SDKController");

@@ -3,7 +3,9 @@ using Lumecrest.Level;
 using Lumecrest.Online;
 using Lumecrest.Platform;
 using Lumecrest.Sdk;
+using Lumecrest.Services;
 using Lumecrest.Services.Sound;
+using Lumecrest.Styles;
 
 namespace Lumecrest.Screens;
 
@@ -43,6 +45,15 @@ public sealed class StartPageController : Component
         UserSave.LoadSaveLocal();
         foreach (var button in new[] { startBtn, tiaozhanBtn, settingBtn, guanKaBtn, jiLuBtn, shoppingBtn, rankBtn })
             if (button != null) EventTriggerListener.Get(button).onClick = OnButtonClick;
+        var styles = StyleServices.Ensure();
+        styles.CopyResAllDone += CopyResAllDone;
+        styles.init(Config.congigWWW, "config.json");
+    }
+
+    // The style manager outlives this page: a page that is gone must not be called.
+    protected override void OnDestroy()
+    {
+        if (StyleManager.HasInstance) StyleManager.Instance.CopyResAllDone -= CopyResAllDone;
     }
 
     protected override void Update()
