@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Styles;
@@ -9,7 +8,7 @@ namespace Lumecrest.Styles;
 /// desktop: any interface but loopback is up, or the address itself is on loopback). A finished file is
 /// announced on the main thread through <see cref="downloadDone"/>; a failed one is not announced.
 /// </summary>
-public sealed partial class StyleDownloadManager : SingletonComponent<StyleDownloadManager>
+public sealed class StyleDownloadManager : SingletonComponent<StyleDownloadManager>
 {
     /// <summary>A description is a few hundred bytes; anything near this is not one.</summary>
     public const long MaxDescriptionBytes = 64 * 1024;
@@ -138,10 +137,10 @@ public sealed partial class StyleDownloadManager : SingletonComponent<StyleDownl
     public static string? SavePathRefusal(string fullpath, string middlepath)
     {
         var name = fullpath[(fullpath.LastIndexOf('/') + 1)..];
-        if (!PlainName().IsMatch(name) || name.Trim('.').Length == 0) return $"the file name '{name}' is not a plain name (letters, digits, '.', '-', '_')";
+        if (!IsPlainName(name) || name.Trim('.').Length == 0) return $"the file name '{name}' is not a plain name (letters, digits, '.', '-', '_')";
         if (middlepath.Length == 0) return null;
         foreach (var segment in middlepath.Split('/'))
-            if (!PlainName().IsMatch(segment) || segment is "." or "..") return $"the folder '{middlepath}' is not a plain folder name";
+            if (!IsPlainName(segment) || segment is "." or "..") return $"the folder '{middlepath}' is not a plain folder name";
         return null;
     }
 
@@ -189,6 +188,5 @@ public sealed partial class StyleDownloadManager : SingletonComponent<StyleDownl
         });
     }
 
-    [GeneratedRegex("^[A-Za-z0-9._-]+$")]
-    private static partial Regex PlainName();
+    private static bool IsPlainName(string name) => name.Length > 0 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_');
 }

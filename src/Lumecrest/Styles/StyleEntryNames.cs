@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace Lumecrest.Styles;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Lumecrest.Styles;
 /// '/' between folders, no '\', no ':', no "." or ".." or empty segments, no names that Windows would
 /// change (trailing dots or spaces, device names), and never a file the player owns.
 /// </summary>
-public static partial class StyleEntryNames
+public static class StyleEntryNames
 {
     /// <summary>The one folder of the data folder a style may write into.</summary>
     public const string ContentFolder = "Resources/";
@@ -32,7 +30,7 @@ public static partial class StyleEntryNames
             if (segment.Length == 0) return "it has an empty folder name";
             if (segment is "." or "..") return $"it has a '{segment}' segment";
             if (segment.EndsWith('.') || segment.EndsWith(' ')) return "a name in it ends with a dot or a space";
-            if (DeviceName().IsMatch(segment)) return $"'{segment}' is a device name on Windows";
+            if (IsDeviceName(segment)) return $"'{segment}' is a device name on Windows";
         }
         if (segments.Length == 1 && IsPlayerFile(segments[0])) return $"'{segments[0]}' is one of the player's files";
         if (!name.StartsWith(ContentFolder, StringComparison.Ordinal)) return "it is not under " + ContentFolder;
@@ -43,11 +41,18 @@ public static partial class StyleEntryNames
     public static bool IsPlayerFile(string fileName) =>
         playerFiles.Contains(fileName, StringComparer.OrdinalIgnoreCase)
         || fileName.StartsWith(Lumecrest.Platform.Log.FileName, StringComparison.OrdinalIgnoreCase)
-        || WinPicture().IsMatch(fileName);
+        || IsWinPicture(fileName);
 
-    [GeneratedRegex(@"^(CON|PRN|AUX|NUL|COM[0-9]|LPT[0-9])(\..*)?$", RegexOptions.IgnoreCase)]
-    private static partial Regex DeviceName();
+    private static readonly string[] deviceNames = ["CON", "PRN", "AUX", "NUL", .. Enumerable.Range(0, 10).SelectMany(i => new[] { "COM" + i, "LPT" + i })];
 
-    [GeneratedRegex(@"^[0-9]+\.png$", RegexOptions.IgnoreCase)]
-    private static partial Regex WinPicture();
+    // "NUL", "nul.txt", "COM1.log": Windows opens the device whatever the extension.
+    private static bool IsDeviceName(string segment)
+    {
+        var dot = segment.IndexOf('.');
+        return deviceNames.Contains(dot < 0 ? segment : segment[..dot], StringComparer.OrdinalIgnoreCase);
+    }
+
+    // "12.png": the picture the game saved when level 12 was won.
+    private static bool IsWinPicture(string fileName) =>
+        fileName.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && fileName.Length > 4 && fileName[..^4].All(char.IsAsciiDigit);
 }
