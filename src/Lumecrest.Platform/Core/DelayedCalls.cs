@@ -24,7 +24,7 @@ public sealed class DelayedCalls
     private readonly Func<double> now;
     private long nextOrder;
 
-    public DelayedCalls(Func<double> now) { this.now = now; }
+    internal DelayedCalls(Func<double> now) { this.now = now; }
 
     public int PendingCount => entries.Count(e => !e.Cancelled);
 

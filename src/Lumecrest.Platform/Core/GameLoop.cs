@@ -6,13 +6,13 @@ namespace Lumecrest.Platform;
 /// → delayed calls, routines, tweens → LateUpdate → destroys → draw → end-of-frame routines
 /// → destroys, scene load → audio streaming.
 /// </summary>
-public sealed class GameLoop
+internal sealed class GameLoop
 {
     private readonly GameHost host;
 
-    public GameLoop(GameHost host) { this.host = host; }
+    internal GameLoop(GameHost host) { this.host = host; }
 
-    public void RunFrame(double realSeconds)
+    internal void RunFrame(double realSeconds)
     {
         var time = host.Time;
         var scenes = host.Scenes;

@@ -20,7 +20,7 @@ public sealed class MainThreadDispatcher
     }
 
     /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next call.</summary>
-    public int RunPending()
+    internal int RunPending()
     {
         var count = queue.Count;
         var ran = 0;

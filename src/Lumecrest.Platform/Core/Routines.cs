@@ -44,7 +44,7 @@ public sealed class RoutineRunner
     private readonly List<Routine> snapshot = new();
     private readonly GameTime time;
 
-    public RoutineRunner(GameTime time) { this.time = time; }
+    internal RoutineRunner(GameTime time) { this.time = time; }
 
     public int Count => running.Count;
 

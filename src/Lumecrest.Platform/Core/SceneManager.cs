@@ -21,7 +21,7 @@ public sealed class SceneManager
     private float backgroundElapsed;
     private bool anyDestroyed;
 
-    public SceneManager(GameTime time)
+    internal SceneManager(GameTime time)
     {
         this.time = time;
         Survivors = new Scene("DontDestroyOnLoad", this);

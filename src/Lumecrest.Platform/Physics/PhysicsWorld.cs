@@ -104,7 +104,7 @@ public sealed class PhysicsWorld
 
     // The step ----------------------------------------------------------------------------------
 
-    public void Step(float dt)
+    internal void Step(float dt)
     {
         if (stepping) throw new InvalidOperationException("the physics step is not re-entrant");
         if (!(dt > 0f)) return;
@@ -124,7 +124,7 @@ public sealed class PhysicsWorld
         PullPoses();
     }
 
-    public void DispatchEvents() => contacts.Dispatch();
+    internal void DispatchEvents() => contacts.Dispatch();
 
     /// <summary>
     /// Moves the bodies of objects that code moved since the last step now, rather than at the next step,

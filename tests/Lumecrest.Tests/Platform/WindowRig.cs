@@ -6,8 +6,9 @@ namespace Lumecrest.Tests.Platform;
 
 /// <summary>
 /// Runs the built game as a child process in a real window: on the session's display, else on an X
-/// virtual framebuffer started here. Without either there is nothing to run on, and <see cref="Display"/>
-/// is null with a note in <see cref="SkipReason"/>.
+/// virtual framebuffer started here. Without either there is nothing to run on: a window test then
+/// reports itself skipped (<see cref="RequireDisplay"/>), except under CI, which installs Xvfb for
+/// these tests, where it fails.
 /// </summary>
 public sealed class WindowRig : IDisposable
 {
@@ -24,6 +25,31 @@ public sealed class WindowRig : IDisposable
 
     public string? Display { get; }
     public string SkipReason { get; }
+
+    /// <summary>True when CI runs the tests (it sets CI=true): there a test that cannot run is a failure.</summary>
+    public static bool UnderCi => Environment.GetEnvironmentVariable("CI") == "true";
+
+    /// <summary>The display to run on; without one the test is skipped, or fails under CI.</summary>
+    public string RequireDisplay()
+    {
+        if (Display != null) return Display;
+        Unavailable(SkipReason);
+        return "";
+    }
+
+    /// <summary>A program the test needs, found on the path; without it the test is skipped, or fails under CI.</summary>
+    public static string RequireTool(string name)
+    {
+        var path = FindOnPath(name);
+        if (path == null) Unavailable($"{name} is not installed");
+        return path!;
+    }
+
+    private static void Unavailable(string reason)
+    {
+        if (UnderCi) throw new InvalidOperationException("CI cannot run this window test: " + reason);
+        throw new SkipException(reason);
+    }
 
     /// <summary>A path in this rig's own scratch folder (also the child's XDG data home, "xdg").</summary>
     public string this[string name] => folder[name];
@@ -140,7 +166,7 @@ public sealed class WindowRig : IDisposable
         var xvfbPath = FindOnPath("Xvfb");
         if (xvfbPath == null)
         {
-            reason = "skipped: no display and no Xvfb to make one";
+            reason = "no display, and no Xvfb to make one";
             return null;
         }
         for (var number = 99; number < 140; number++)
@@ -163,9 +189,7 @@ public sealed class WindowRig : IDisposable
             Stop(xvfb);
             xvfb = null;
         }
-        reason = "skipped: Xvfb would not start";
-        // CI installs Xvfb for these tests: there, a display that cannot be had is a failure, not a skip.
-        if (Environment.GetEnvironmentVariable("CI") == "true") throw new InvalidOperationException("Xvfb is installed but would not start");
+        reason = "Xvfb would not start";
         return null;
     }
 }

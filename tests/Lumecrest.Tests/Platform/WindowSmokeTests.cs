@@ -7,7 +7,7 @@ namespace Lumecrest.Tests.Platform;
 /// <summary>
 /// Runs the built game in a real window (on an X virtual framebuffer when there is no display) and checks
 /// the picture it leaves. Without a display and without Xvfb the window test has nothing to run on and
-/// says so instead of failing.
+/// reports itself skipped (under CI it fails).
 /// </summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -18,17 +18,10 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private string? FindOrStartDisplay()
-    {
-        if (rig.Display == null) output.WriteLine(rig.SkipReason);
-        return rig.Display;
-    }
-
-    [Fact]
+    [SkippableFact]
     public void The_game_opens_its_window_draws_frames_and_leaves_a_screenshot_of_the_logical_frame()
     {
-        var display = FindOrStartDisplay();
-        if (display == null) return;
+        var display = rig.RequireDisplay();
 
         var shot = rig["shot.png"];
         var (status, stdout, stderr) = rig.RunGame(display, "--scene", EngineDemo.SceneName, "--frames", "120", "--screenshot", shot);
@@ -43,18 +36,12 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(colours > 50, $"the picture is nearly one flat colour ({colours} colours sampled)");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_termination_signal_ends_the_loop_like_the_close_button()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var display = FindOrStartDisplay();
-        if (display == null) return;
-        var xwininfo = WindowRig.FindOnPath("xwininfo");
-        if (xwininfo == null)
-        {
-            output.WriteLine("skipped: xwininfo is needed to see the window open");
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "termination signals are a Unix matter");
+        var display = rig.RequireDisplay();
+        var xwininfo = WindowRig.RequireTool("xwininfo");
 
         var shot = rig["stopped.png"];
         using var child = Process.Start(rig.GameStart(display, "--scene", EngineDemo.SceneName, "--frames", "1000000", "--screenshot", shot))!;
@@ -88,10 +75,10 @@ public sealed class WindowSmokeTests : IDisposable
         return false;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_status_1()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check looks for an X or Wayland display");
         var (status, _, stderr) = rig.RunGame(null, "--scene", EngineDemo.SceneName, "--frames", "5");
         Assert.Equal(1, status);
         Assert.Contains("lumecrest: no display found (DISPLAY is not set); run with --headless to play without a window", stderr);

@@ -6,7 +6,7 @@ using Lumecrest.Tests.Platform;
 namespace Lumecrest.Tests.Program;
 
 /// <summary>Two games on one data folder, as real processes: headless runs share it safely, a second window is turned away.</summary>
-public sealed class SharedDataFolderTests(Xunit.Abstractions.ITestOutputHelper output)
+public sealed class SharedDataFolderTests
 {
     private static int ShippedLevelCount() =>
         LevelFile.Split(File.ReadAllText(Path.Combine(AssetsFolder.Default, LevelFile.RelativeName))).Length;
@@ -44,15 +44,11 @@ public sealed class SharedDataFolderTests(Xunit.Abstractions.ITestOutputHelper o
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_second_window_on_a_folder_in_use_says_so_and_exits_1_while_a_headless_run_may_share_it()
     {
         using var rig = new WindowRig();
-        if (rig.Display == null)
-        {
-            output.WriteLine(rig.SkipReason);
-            return;
-        }
+        rig.RequireDisplay();
         var dataDir = rig["data"];
         using var first = new GameProcess.Running(rig.GameStart(rig.Display, "--data-dir", dataDir, "--frames", "100000"));
         var lockFile = Path.Combine(dataDir, DataFolderLock.FileName);

@@ -11,14 +11,10 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    [Fact]
+    [SkippableFact]
     public void Winning_level_1_in_the_window_saves_its_picture_at_the_size_the_window_gives()
     {
-        if (rig.Display == null)
-        {
-            output.WriteLine(rig.SkipReason);
-            return;
-        }
+        rig.RequireDisplay();
         var data = rig["data"];
         var (status, stdout, stderr) = rig.RunGame(rig.Display, "--data-dir", data, "--autoplay", "1");
         output.WriteLine(stdout);

@@ -32,14 +32,10 @@ public sealed class WalkthroughWindowTests(ITestOutputHelper output) : IDisposab
         "quit",
     };
 
-    [Fact]
+    [SkippableFact]
     public void A_new_player_walks_through_every_screen_in_both_languages()
     {
-        if (rig.Display == null)
-        {
-            output.WriteLine(rig.SkipReason);
-            return;
-        }
+        rig.RequireDisplay();
         var shots = rig["shots"];
         Directory.CreateDirectory(shots);
         var script = rig["walk.txt"];
