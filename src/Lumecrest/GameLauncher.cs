@@ -89,15 +89,13 @@ public static class GameLauncher
     private static InputScript? BeginScript(GameHost host, CommandLineOptions options)
     {
         if (options.InputScript == null) return null;
-        try
+        var lines = InputScript.ReadLines(options.InputScript, out var problem);
+        if (lines == null)
         {
-            return InputScript.Begin(host, File.ReadAllLines(options.InputScript));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"lumecrest: cannot read the input script {options.InputScript}: {ex.Message}");
+            Console.Error.WriteLine($"lumecrest: cannot read the input script {options.InputScript}: {problem}");
             return null;
         }
+        return InputScript.Begin(host, lines);
     }
 
     private static bool Start(GameHost host, CommandLineOptions options)

@@ -30,16 +30,22 @@ public class GameFiles
     /// <summary>True when the data folder or the assets hold the file.</summary>
     public bool Exists(string name) => ExistsInData(name) || File.Exists(AssetPath(name));
 
+    /// <summary>What a read takes in at most unless its caller says otherwise: a larger file is not one of ours.</summary>
+    public const long DefaultMaxBytes = 16L * 1024 * 1024;
+
     /// <summary>
     /// The file's text (UTF-8 unless it starts with another byte-order mark): the data folder's copy, else the
     /// assets' copy (unless <paramref name="alsoFromAssets"/> is false), else "" with a warning naming the file.
+    /// Only regular files of at most <paramref name="maxBytes"/> are read; a data-folder copy that is not one,
+    /// cannot be read, or that <paramref name="isUsable"/> turns down is passed over with a warning, so a
+    /// damaged download never hides the shipped file.
     /// </summary>
-    public string ReadText(string name, bool alsoFromAssets = true) =>
-        Read(name, alsoFromAssets, path => File.ReadAllText(path, Utf8), warnWhenMissing: true) ?? "";
+    public string ReadText(string name, bool alsoFromAssets = true, long maxBytes = DefaultMaxBytes, Func<string, bool>? isUsable = null) =>
+        Read(name, alsoFromAssets, maxBytes, DecodeText, isUsable, warnWhenMissing: true) ?? "";
 
     /// <summary>The file's bytes, looked up like <see cref="ReadText"/>; null when it is in neither place.</summary>
-    public byte[]? ReadBytes(string name, bool alsoFromAssets = true) =>
-        Read(name, alsoFromAssets, File.ReadAllBytes, warnWhenMissing: false);
+    public byte[]? ReadBytes(string name, bool alsoFromAssets = true, long maxBytes = DefaultMaxBytes) =>
+        Read(name, alsoFromAssets, maxBytes, static bytes => bytes, isUsable: null, warnWhenMissing: false);
 
     /// <summary>Writes UTF-8 text (no byte-order mark) into the data folder, creating folders as needed.</summary>
     public void WriteText(string name, string text)
@@ -102,24 +108,36 @@ public class GameFiles
         return File.Exists(asset) ? asset : null;
     }
 
-    private T? Read<T>(string name, bool alsoFromAssets, Func<string, T> read, bool warnWhenMissing) where T : class
+    private T? Read<T>(string name, bool alsoFromAssets, long maxBytes, Func<byte[], T> decode, Func<T, bool>? isUsable, bool warnWhenMissing) where T : class
     {
         var places = alsoFromAssets ? new[] { FullPath(name), AssetPath(name) } : new[] { FullPath(name) };
-        foreach (var path in places)
+        for (var i = 0; i < places.Length; i++)
         {
-            if (!File.Exists(path)) continue;
-            try
-            {
-                return read(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            var path = places[i];
+            var bytes = RegularFile.TryRead(path, maxBytes, out var problem);
+            if (bytes == null)
             {
                 // An unreadable copy counts as missing, so the next place still gets its chance.
-                Log.Warn($"file '{name}' at '{path}' cannot be read: {ex.Message}");
+                if (problem != null) Log.Warn($"file '{name}' at '{path}' is not read: {problem}");
+                continue;
             }
+            var value = decode(bytes);
+            var last = i == places.Length - 1;
+            if (isUsable != null && !last && !isUsable(value))
+            {
+                Log.Warn($"file '{name}' at '{path}' holds nothing usable and is ignored; the shipped one is used");
+                continue;
+            }
+            return value;
         }
         if (warnWhenMissing)
             Log.Warn($"file '{name}' not found in the data folder{(alsoFromAssets ? " or the assets" : "")}");
         return null;
+    }
+
+    private static string DecodeText(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Utf8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 }

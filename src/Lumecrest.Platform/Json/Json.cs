@@ -24,4 +24,11 @@ public static class Json
 
     /// <inheritdoc cref="FromJson{T}(string)"/>
     public static object FromJson(string text, Type type) => JsonRecordReader.Read(text, type);
+
+    /// <summary>
+    /// Like <see cref="FromJson{T}(string)"/>, and tells <paramref name="onUnknownKey"/> every key that names no
+    /// field (the key, and the path of the object that holds it, such as "$.hintData.ChildNodes[2]").
+    /// </summary>
+    public static T FromJson<T>(string text, Action<string, string> onUnknownKey) where T : new() =>
+        (T)JsonRecordReader.Read(text, typeof(T), onUnknownKey);
 }

@@ -16,15 +16,21 @@ internal sealed class JsonRecordReader
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = JsonRecordWriter.MaxDepth };
 
     private readonly string rootName;
+    private readonly Action<string, string>? unknownKey;
 
-    private JsonRecordReader(Type root) => rootName = root.Name;
+    private JsonRecordReader(Type root, Action<string, string>? unknownKey)
+    {
+        rootName = root.Name;
+        this.unknownKey = unknownKey;
+    }
 
-    public static object Read(string text, Type type)
+    /// <summary>A fresh <paramref name="type"/> from <paramref name="text"/>; <paramref name="unknownKey"/> is told each key that names no field (the key, and the path of its object), which is then skipped.</summary>
+    public static object Read(string text, Type type, Action<string, string>? unknownKey = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(type);
         var shape = JsonShape.Of(type);
-        var reader = new JsonRecordReader(type);
+        var reader = new JsonRecordReader(type, unknownKey);
         JsonDocument document;
         try
         {
@@ -76,7 +82,11 @@ internal sealed class JsonRecordReader
         var record = fields.Create();
         foreach (var property in element.EnumerateObject())
         {
-            if (!fields.ByName.TryGetValue(property.Name, out var field)) continue;
+            if (!fields.ByName.TryGetValue(property.Name, out var field))
+            {
+                unknownKey?.Invoke(property.Name, path);
+                continue;
+            }
             var value = ReadValue(property.Value, field.Shape, path + "." + field.Name, field.Info.GetValue(record));
             if (value != null) field.Info.SetValue(record, value);
         }
@@ -181,6 +191,7 @@ internal sealed class JsonRecordReader
             {
                 case "x": v.X = ReadFloat(p.Value, path + ".x"); break;
                 case "y": v.Y = ReadFloat(p.Value, path + ".y"); break;
+                default: unknownKey?.Invoke(p.Name, path); break;
             }
         }
         return v;
@@ -199,6 +210,7 @@ internal sealed class JsonRecordReader
                 case "y": q.Y = ReadFloat(p.Value, path + ".y"); break;
                 case "z": q.Z = ReadFloat(p.Value, path + ".z"); break;
                 case "w": q.W = ReadFloat(p.Value, path + ".w"); break;
+                default: unknownKey?.Invoke(p.Name, path); break;
             }
         }
         return q;

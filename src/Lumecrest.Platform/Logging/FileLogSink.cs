@@ -74,8 +74,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         var folder = System.IO.Path.GetDirectoryName(Path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        // Shared read access so the log can be watched (tail -f) while the game runs.
-        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // Shared read access so the log can be watched (tail -f) while the game runs; a link or a FIFO in
+        // the log's place is refused, never written through.
+        return RegularFile.OpenAppend(Path);
     }
 
     private FileStream Rotate()

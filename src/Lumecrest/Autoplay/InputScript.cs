@@ -26,6 +26,21 @@ public sealed class InputScript : Component
     public bool Done { get; private set; }
     public string? Failure { get; private set; }
 
+    /// <summary>A script is a few hundred lines; a larger file is not read.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
+    /// <summary>The lines of the script file, or null with the reason: it must be a regular file of at most <see cref="MaxBytes"/>.</summary>
+    public static string[]? ReadLines(string path, out string problem)
+    {
+        var bytes = RegularFile.TryRead(path, MaxBytes, out var refusal);
+        problem = refusal ?? "it does not exist";
+        if (bytes == null) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines.ToArray();
+    }
+
     public static InputScript Begin(GameHost host, IReadOnlyList<string> lines)
     {
         var obj = new GameObject("Input script");

@@ -11,11 +11,57 @@ public static class LevelFile
     public const string RelativeName = "Resources/Json/LevelsData.json";
     public const char Separator = ';';
 
-    /// <summary>The whole text of the level file; empty (with a warning from the file access) when there is none.</summary>
-    public static string ReadText() => Engine.Files.ReadText(RelativeName);
+    /// <summary>A level file is a few hundred kilobytes; a larger one is not read.</summary>
+    public const long MaxBytes = 16L * 1024 * 1024;
 
-    /// <summary>The text cut at every ';', empty pieces kept: their number is the level count.</summary>
-    public static string[] Split(string text) => text.Split(Separator);
+    /// <summary>At most this many pieces are read; the rest of a file is ignored (with one warning).</summary>
+    public const int MaxLevels = 10_000;
+
+    private static int warnedAboutLength = -1;
+    private static readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The whole text of the level file; empty (with a warning from the file access) when there is none.
+    /// A downloaded copy that holds no record at all (empty, cut short, not a level file) is ignored with a
+    /// warning, so it cannot hide the shipped levels.
+    /// </summary>
+    public static string ReadText() => Engine.Files.ReadText(RelativeName, maxBytes: MaxBytes, isUsable: HoldsARecord);
+
+    /// <summary>
+    /// The text cut at every ';', empty pieces kept: their number is the level count. Only the first
+    /// <see cref="MaxLevels"/> pieces count; the rest of the text is ignored.
+    /// </summary>
+    public static string[] Split(string text)
+    {
+        var pieces = text.Split(Separator, MaxLevels + 1);
+        if (pieces.Length <= MaxLevels) return pieces;
+        // The file is read whenever it is needed: one warning for the same text is enough.
+        if (warnedAboutLength != text.Length)
+        {
+            warnedAboutLength = text.Length;
+            Log.Warn($"level file: more than {MaxLevels:N0} pieces; only the first {MaxLevels:N0} are read, the rest is ignored");
+        }
+        return pieces[..MaxLevels];
+    }
+
+    /// <summary>True when at least one piece of <paramref name="text"/> is a level record.</summary>
+    public static bool HoldsARecord(string text)
+    {
+        foreach (var piece in Split(text))
+        {
+            var trimmed = piece.AsSpan().Trim();
+            if (trimmed.Length == 0 || trimmed[0] != '{') continue;
+            try
+            {
+                if (Json.FromJson<LevelData>(trimmed.ToString()) != null) return true;
+            }
+            catch (Exception)
+            {
+                // Damage is reported when the piece is read for real; here it only does not count.
+            }
+        }
+        return false;
+    }
 
     /// <summary>The number of ';'-separated pieces of the level file (1 for an empty file).</summary>
     public static int LevelCount => Split(ReadText()).Length;
@@ -75,7 +121,7 @@ public static class LevelFile
         }
         try
         {
-            var record = Json.FromJson<LevelData>(text);
+            var record = Json.FromJson<LevelData>(text, (key, path) => WarnUnknownKey(where, key, path));
             if (record != null) return record;
             Log.Warn($"{where} holds no record; skipped");
         }
@@ -85,6 +131,15 @@ public static class LevelFile
             Log.Warn($"{where} is not a valid level record ({ex.Message}); skipped");
         }
         return null;
+    }
+
+    // A misspelt key leaves its value at the default without a word otherwise ("posit)on" puts a point at
+    // the origin). The file is read again and again: each key is reported once a run.
+    private static void WarnUnknownKey(string where, string key, string path)
+    {
+        lock (warnedKeys)
+            if (!warnedKeys.Add(key)) return;
+        Log.Warn($"{where}: unknown key \"{key}\" at {path} is ignored");
     }
 
     /// <summary>A record in the compact form the file holds.</summary>

@@ -30,7 +30,25 @@ public static class TextTables
             Log.Info($"no text table for language '{code}'; using the English one");
             name = ResourceName(FallbackCode);
         }
-        return Parse(name, Engine.Files.ReadText(name));
+        // A downloaded table that is damaged (cut short, empty, not a table) must not blank every label.
+        return Parse(name, Engine.Files.ReadText(name, maxBytes: MaxBytes, isUsable: static text => TryParse(text) != null));
+    }
+
+    /// <summary>A table is a few kilobytes of texts; a larger file is not read.</summary>
+    public const long MaxBytes = 2L * 1024 * 1024;
+
+    private static XDocument? TryParse(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            var document = XDocument.Parse(text);
+            return document.Root?.Name == RootElement ? document : null;
+        }
+        catch (XmlException)
+        {
+            return null;
+        }
     }
 
     private static XDocument? Parse(string name, string text)

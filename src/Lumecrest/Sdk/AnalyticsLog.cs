@@ -55,10 +55,11 @@ public sealed class AnalyticsLog : IAnalyticsService
         var folder = Engine.Files.DataFolder;
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
-        var file = new FileInfo(path);
-        if (file.Exists && file.Length > 0 && file.Length + line.Length > maxBytes)
+        var (kind, length) = RegularFile.Inspect(path, followLinks: false);
+        if (kind == FileKind.Regular && length > 0 && length + line.Length > maxBytes)
             File.Move(path, Path.Combine(folder, RotatedFileName), overwrite: true);
-        using (var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
+        // Never through a link or into a FIFO: the events go to a regular file of the data folder or nowhere.
+        using (var stream = RegularFile.OpenAppend(path))
             stream.Write(line);
         if (logEnabled) Log.Debug($"analytics: event {eventId} recorded");
     }

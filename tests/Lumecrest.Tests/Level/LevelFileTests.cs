@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumecrest.Level;
 using Lumecrest.Platform;
+using Lumecrest.Tests.Platform;
 using Lumecrest.Tests.Services;
 
 namespace Lumecrest.Tests.Level;
@@ -270,4 +271,53 @@ public class LevelFileTests : IDisposable
         downMass = 5,
         zhuanMass = 12,
     };
+
+    public static TheoryData<string, string> UnusableDownloads => new()
+    {
+        { "empty", "" },
+        { "cut short inside its first record", "{\"levelNumber\":1,\"listPoundD" },
+        { "only separators", ";;;;;;" },
+        { "not a level file", "<html><body>502 Bad Gateway</body></html>" },
+    };
+
+    [Theory, MemberData(nameof(UnusableDownloads))]
+    public void A_downloaded_level_file_that_holds_no_record_gives_way_to_the_shipped_levels(string _, string download)
+    {
+        files.ShipLevels(Record(1, "\"lineMass\":10") + ";" + Record(2) + ";" + Record(3));
+        files.DownloadLevels(download);
+        using var log = new CapturedLog();
+
+        Assert.Equal(3, LevelFile.LevelCount);
+        Assert.Equal(10, LevelFile.FindRecord(1)!.lineMass);
+        Assert.Contains(log.Warnings, w => w.Contains(LevelFile.RelativeName) && w.Contains("holds nothing usable"));
+    }
+
+    [Fact]
+    public void Only_the_first_10000_pieces_count_and_the_rest_is_reported_once()
+    {
+        files.ShipLevels(string.Join(";", Enumerable.Range(1, 10_005).Select(n => Record(n))));
+        using var log = new CapturedLog();
+
+        Assert.Equal(10_000, LevelFile.LevelCount);
+        Assert.Equal(10_000, LevelFile.LevelCount);
+        Assert.NotNull(LevelFile.FindRecord(10_000));
+        Assert.Null(LevelFile.FindRecord(10_001));
+        Assert.Single(log.Warnings, w => w.Contains("more than 10,000 pieces"));
+    }
+
+    [Fact]
+    public void A_misspelt_key_is_reported_once_with_where_it_was_found()
+    {
+        var hint = "\"hintData\":{\"ChildNodes\":[{\"position\":{\"x\":1,\"y\":2}},{\"posit)on\":{\"x\":3,\"y\":4}}]}";
+        files.ShipLevels(Record(1, hint) + ";" + Record(2, hint + ",\"lineMas\":5"));
+        using var log = new CapturedLog();
+
+        LevelFile.FindRecord(2);
+        LevelFile.FindRecord(2);
+
+        var misspelt = Assert.Single(log.Warnings, w => w.Contains("posit)on"));
+        Assert.Contains("$.hintData.ChildNodes[1]", misspelt);
+        Assert.Contains("piece 1 of 2", misspelt);
+        Assert.Single(log.Warnings, w => w.Contains("\"lineMas\""));
+    }
 }

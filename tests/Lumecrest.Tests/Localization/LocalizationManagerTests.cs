@@ -151,12 +151,40 @@ public class LocalizationManagerTests
         "  \n",
     };
 
+    /// <summary>Shipped tables where the table of <paramref name="code"/> is <paramref name="table"/> and English is good.</summary>
+    private static LocalizationHost UnusableEverywhere(string code, string table)
+    {
+        var env = new LocalizationHost(shippedTables: false);
+        env.WriteAssetTable("en", LocalizationHost.Table((LocalizationTags.StartPlay, "Play")));
+        env.WriteAssetTable(code, table);
+        return env;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableTables))]
+    public void A_downloaded_table_that_is_unusable_gives_way_to_the_shipped_one(string table)
+    {
+        using var env = new LocalizationHost();
+        env.WriteDataTable("en", table);
+        env.WriteDataTable("cn", table);
+        env.Store.SetString(Key, "CN");
+        using var log = new CapturedLog();
+
+        var chinese = env.Manager.GetLocalizedTextForTag(LocalizationTags.StartPlay);
+        env.Manager.SetLanguage("EN");
+
+        Assert.False(string.IsNullOrEmpty(chinese));
+        Assert.NotEqual("Play", chinese);
+        Assert.Equal("Play", env.Manager.GetLocalizedTextForTag(LocalizationTags.StartPlay));
+        Assert.Equal("EN", env.Manager.getCurrentLanguageCode());
+        Assert.Equal(2, log.Warnings.Count(w => w.Contains("holds nothing usable")));
+    }
+
     [Theory]
     [MemberData(nameof(UnusableTables))]
     public void A_switch_to_an_unusable_table_changes_nothing(string table)
     {
-        using var env = new LocalizationHost();
-        env.WriteDataTable("cn", table);
+        using var env = UnusableEverywhere("cn", table);
         env.Store.SetString(Key, "EN");
         var heard = 0;
         void Listener(string _) => heard++;
@@ -182,8 +210,7 @@ public class LocalizationManagerTests
     [MemberData(nameof(UnusableTables))]
     public void An_unusable_table_at_start_shows_English_and_keeps_the_stored_code(string table)
     {
-        using var env = new LocalizationHost();
-        env.WriteDataTable("cn", table);
+        using var env = UnusableEverywhere("cn", table);
         env.Store.SetString(Key, "CN");
         using var log = new CapturedLog();
 

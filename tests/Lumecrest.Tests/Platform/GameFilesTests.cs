@@ -234,4 +234,85 @@ public class GameFilesTests : IDisposable
         Assert.False(files.DeleteFolder("Resources"));
         Assert.Equal(["data/keep.txt"], AllFiles());
     }
+
+    public static TheoryData<string> UnreadableOverrides() => new()
+    {
+        SpecialFiles.LinkToDevZero, SpecialFiles.Fifo, SpecialFiles.Folder, SpecialFiles.Oversized,
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableOverrides))]
+    public void AnOverrideThatIsNotARegularFileOfItsSizeIsPassedOverForTheShippedOne(string kind)
+    {
+        Put("assets", LevelFile, "shipped");
+        SpecialFiles.Make(files.FullPath(LevelFile), kind, root["elsewhere"], oversizedBytes: 2048);
+
+        Assert.Equal("shipped", files.ReadText(LevelFile, maxBytes: 1024));
+        Assert.Equal("shipped"u8.ToArray(), files.ReadBytes(LevelFile, maxBytes: 1024));
+        Assert.Contains(log.Warnings, w => w.Contains(LevelFile) && w.Contains("is not read"));
+    }
+
+    [Fact]
+    public void AnOverrideLinkedToARegularFileIsRead()
+    {
+        Put("assets", LevelFile, "shipped");
+        SpecialFiles.Make(files.FullPath(LevelFile), SpecialFiles.LinkToAFile, root["elsewhere"]);
+        Assert.Equal("elsewhere", files.ReadText(LevelFile));
+    }
+
+    [Theory]
+    [InlineData("", "shipped")]
+    [InlineData("damaged", "shipped")]
+    [InlineData("good", "good")]
+    public void AnOverrideThatHoldsNothingUsableGivesWayToTheShippedFile(string data, string expected)
+    {
+        Put("assets", LevelFile, "shipped");
+        Put("data", LevelFile, data);
+
+        Assert.Equal(expected, files.ReadText(LevelFile, isUsable: t => t is "good" or "shipped"));
+        Assert.Equal(expected != "good", log.Warnings.Any(w => w.Contains("holds nothing usable")));
+    }
+
+    public static TheoryData<string> WriteTargets() => new() { SpecialFiles.LinkToAFile, SpecialFiles.LinkToDevZero, SpecialFiles.Fifo };
+
+    [Theory]
+    [MemberData(nameof(WriteTargets))]
+    public void AWriteReplacesWhatStandsInTheFilesPlace_NeverWritingThroughIt(string kind)
+    {
+        var target = files.FullPath("1.png");
+        SpecialFiles.Make(target, kind, root["elsewhere"]);
+
+        files.WriteText("1.png", "new picture");
+
+        Assert.Equal(FileKind.Regular, RegularFile.Inspect(target, followLinks: false).Kind);
+        Assert.Equal("new picture", File.ReadAllText(target));
+        if (kind == SpecialFiles.LinkToAFile) Assert.Equal("elsewhere", File.ReadAllText(root["elsewhere"]));
+    }
+
+    [Fact]
+    public void AWinPictureIsWrittenThroughAUniqueTemporaryFile_SoALinkAtAnyFixedNameIsLeftAlone()
+    {
+        var target = files.FullPath("3.png");
+        // The name a fixed temporary file would have had.
+        SpecialFiles.Make(target + ".tmp.png", SpecialFiles.LinkToAFile, root["elsewhere"]);
+        SpecialFiles.Make(target, SpecialFiles.LinkToAFile, root["elsewhere2"]);
+
+        Assert.True(Texture.FromPixels("shot", 2, 2, new byte[16]).SavePng(target));
+
+        Assert.Equal("elsewhere", File.ReadAllText(root["elsewhere"]));
+        Assert.Equal("elsewhere", File.ReadAllText(root["elsewhere2"]));
+        Assert.True(Texture.TryLoadFile(target, out var back));
+        Assert.Equal((2, 2), (back.Width, back.Height));
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableOverrides))]
+    public void APictureThatIsNotARegularFileOfItsSizeIsNotLoaded(string kind)
+    {
+        var path = files.FullPath("7.png");
+        SpecialFiles.Make(path, kind, root["elsewhere"], oversizedBytes: 40L * 1024 * 1024);
+
+        Assert.False(Texture.TryLoadFile(path, out _));
+        Assert.Contains(log.Warnings, w => w.Contains("7.png"));
+    }
 }

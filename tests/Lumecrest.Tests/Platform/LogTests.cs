@@ -139,4 +139,22 @@ public class LogTests : IDisposable
         Assert.Contains("still here", lines);
         Assert.Contains("and here", lines);
     }
+
+    public static TheoryData<string> NotRegularFiles() => new() { SpecialFiles.LinkToAFile, SpecialFiles.LinkToDevZero, SpecialFiles.Fifo, SpecialFiles.Folder };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void ALogFileThatIsNotARegularFileIsNeverWrittenThrough_TheSinkGoesOffWithOneLine(string kind)
+    {
+        var path = folder["lumecrest.log"];
+        SpecialFiles.Make(path, kind, folder["elsewhere"]);
+        using var sink = new FileLogSink(path);
+
+        sink.Write(LogLevel.Info, "one");
+        sink.Write(LogLevel.Info, "two");
+
+        Assert.True(sink.Disabled);
+        Assert.Contains("lumecrest.log", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        if (kind == SpecialFiles.LinkToAFile) Assert.Equal("elsewhere", File.ReadAllText(folder["elsewhere"]));
+    }
 }

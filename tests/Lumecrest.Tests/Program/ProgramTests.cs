@@ -90,4 +90,27 @@ public class ProgramTests : IDisposable
         Assert.Equal(score.ToString(), entries["AllFen"]);
         Assert.Equal("1", entries["LAST_SELECTED_LEVEL"]);
     }
+
+    public static TheoryData<string, string> UnreadableScripts => new()
+    {
+        { Platform.SpecialFiles.LinkToDevZero, "not a regular file" },
+        { Platform.SpecialFiles.Fifo, "not a regular file" },
+        { Platform.SpecialFiles.Folder, "a folder" },
+        { Platform.SpecialFiles.Oversized, "over the limit of 4,194,304" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableScripts))]
+    public void An_input_script_that_is_not_a_regular_file_of_at_most_4_MB_is_refused_with_status_2(string kind, string reason)
+    {
+        Directory.CreateDirectory(dataDir);
+        var script = Path.Combine(dataDir, "play.txt");
+        Platform.SpecialFiles.Make(script, kind, Path.Combine(dataDir, "elsewhere"), oversizedBytes: 5L * 1024 * 1024);
+
+        var (status, _, err) = Run("--headless", "--data-dir", dataDir, "--input-script", script);
+
+        Assert.Equal(2, status);
+        Assert.Contains($"cannot read the input script {script}: ", err);
+        Assert.Contains(reason, err);
+    }
 }

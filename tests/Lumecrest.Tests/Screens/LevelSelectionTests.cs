@@ -346,4 +346,28 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(1, env.Store.GetInt(key, 0));
         Assert.True(On().ActiveSelf);
     }
+
+    [Fact]
+    public void A_huge_level_file_counts_only_its_first_10000_levels_and_the_list_builds_its_packs_as_they_come_into_view()
+    {
+        using var log = new Lumecrest.Tests.Platform.CapturedLog();
+        Open(levels: 20_000);
+
+        Assert.Equal(10_000, LevelScroller.maxLevel);
+        Assert.Equal(1_000, Scroller.PackCount);
+        Assert.Single(log.Warnings, w => w.Contains("more than 10,000 pieces"));
+        var shown = Scroller.BuiltPacks;
+        Assert.InRange(shown, 1, 40);
+        Assert.Equal(shown, Packs.Count);
+
+        var list = Scroller.levelPackScrollview!;
+        for (var i = 0; i < 5; i++)
+        {
+            list.Offset = list.MaxOffset;
+            env.Host.RunFrames(2);
+        }
+        Assert.InRange(Scroller.BuiltPacks, shown + 1, 1_000);
+        Assert.Equal(Scroller.BuiltPacks, Packs.Count);
+        Assert.Equal("11-20", Label(Packs[1]));
+    }
 }

@@ -76,4 +76,24 @@ public class AnalyticsLogTests : IDisposable
         Assert.Contains("\"event\":\"level\"", line);
         Assert.Contains(" | 进入第:9关 | ", line);
     }
+
+    public static TheoryData<string> NotRegularFiles() => new()
+    {
+        Platform.SpecialFiles.LinkToAFile, Platform.SpecialFiles.LinkToDevZero, Platform.SpecialFiles.Fifo, Platform.SpecialFiles.Folder,
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void An_event_is_refused_rather_than_written_through_what_is_not_a_regular_file(string kind)
+    {
+        var elsewhere = Path.Combine(sdk.DataFolder, "..", "elsewhere");
+        Platform.SpecialFiles.Make(Current, kind, elsewhere);
+        var service = new AnalyticsLog();
+        service.Start("k", "c");
+
+        var refusal = Assert.ThrowsAny<IOException>(() => service.SendLabelEvent("e", "label"));
+
+        Assert.Contains(AnalyticsLog.FileName, refusal.Message);
+        if (kind == Platform.SpecialFiles.LinkToAFile) Assert.Equal("elsewhere", File.ReadAllText(elsewhere));
+    }
 }

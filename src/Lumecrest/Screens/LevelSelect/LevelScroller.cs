@@ -69,14 +69,38 @@ public sealed class LevelScroller : Component
         data = LevelFile.Split(text);
         maxLevel = data.Length;
 
-        var packs = PackCount;
-        Log.Debug("### packNumber ###" + packs);
-        if (packs >= 1)
-            for (var i = 0; i < packs; i++) BuildPack(i);
+        Log.Debug("### packNumber ###" + PackCount);
+        // Packs are built as the list shows them: a file of thousands of levels opens as fast as one of ten.
+        BuildPacksThrough(levelSnapped / LEVELS_PER_PACK);
+        BuildPacksInView();
         info?.setAllLevelStar(Number(LevelManager.getAllStar()) + "/" + Number(maxLevel * 3));
 
         levelDetailScrollview?.onPageChanged.AddListener(OnLevelPageChanged);
         BringPackIntoView(levelSnapped / LEVELS_PER_PACK);
+    }
+
+    /// <summary>How many packs of the list are built so far; the rest are built when they scroll into view.</summary>
+    public int BuiltPacks { get; private set; }
+
+    protected override void Update() => BuildPacksInView();
+
+    /// <summary>Builds the packs whose places reach into the list's view, and one screen beyond, so a fling finds them waiting.</summary>
+    private void BuildPacksInView()
+    {
+        if (BuiltPacks >= PackCount || levelPackScrollview == null) return;
+        var grid = levelPackContent?.GameObject.GetComponent<UiGridLayout>();
+        if (grid == null)
+        {
+            BuildPacksThrough(PackCount - 1);
+            return;
+        }
+        var reach = levelPackScrollview.Offset.Y + 2 * levelPackScrollview.ViewportSize.Y;
+        while (BuiltPacks < PackCount && grid.CellCenter(BuiltPacks).Y - grid.CellSize.Y / 2 <= reach) BuildPack(BuiltPacks++);
+    }
+
+    private void BuildPacksThrough(int pack)
+    {
+        while (BuiltPacks <= Math.Min(pack, PackCount - 1)) BuildPack(BuiltPacks++);
     }
 
     /// <summary>Builds the levels of the pack that starts at <see cref="levelSnapped"/>, turns to its page and fills in its information.</summary>
