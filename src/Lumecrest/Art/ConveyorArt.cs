@@ -26,9 +26,7 @@ internal static class ConveyorArt
         c.Fill(inner.Grow(1.5f), Palette.Outline);
         c.Fill(inner, ArtCanvas.Vertical(inner, Palette.Metal, Palette.MetalDark));
         c.Fill(inner.Subtract(inner.Moved(new Vector2(0, 3))), Color.White.WithAlpha(0.6f));
-        // Warning chevrons along the frame show the belt means business.
-        for (var x = 48f; x < BeltWidth - 40; x += 22)
-            c.Fill(ArtShape.Polyline([new Vector2(x, BeltHeight / 2f - 5), new Vector2(x + 6, BeltHeight / 2f), new Vector2(x, BeltHeight / 2f + 5)], 1.8f), Palette.MetalDark.Darker(0.2f).WithAlpha(0.6f));
+        // The chevrons on the frame are drawn by the belt itself, running the way it does.
         return c.ToTexture("conveyor belt");
     }
 

@@ -29,19 +29,41 @@ public sealed class DynamicParticle : Component
 
     public void setLastPos() => lastPos = Transform.Position;
     public Vector2 getLastPos() => lastPos;
-    public bool lastPosDisStop() => Vector2.Distance(lastPos, Transform.Position) < 0.1f || isDimian;
+
+    /// <summary>At rest: hardly moved since the last check, on the ground, or done (it meets nothing any more).</summary>
+    public bool lastPosDisStop() => Vector2.Distance(lastPos, Transform.Position) < 0.1f || isDimian || isBomb;
+
+    /// <summary>Seconds a spent shell takes to fade out, trail and all.</summary>
+    public const float FadeSeconds = 0.1f;
 
     public void setStyle(int index)
     {
         if (index < paodanStyles.Length && sprite != null) sprite.Texture = paodanStyles[index];
     }
 
+    /// <summary>
+    /// The shell has done its work: it stops colliding at once, so it can neither knock the monster
+    /// nor block the shells behind it, fades out with its trail, and then stops where it is.
+    /// </summary>
     public void hide()
     {
         isBomb = true;
         if (rig != null) rig.Mass = 0.3f;
+        var collider = GetComponent<Collider2D>();
+        if (collider != null) collider.Enabled = false;
+        GetComponent<ShellTrail>()?.FadeOut(FadeSeconds);
+        var body = rig;
         var fading = sprite;
-        if (fading != null) Tweens.ToAlpha(() => fading.Color, c => fading.Color = c, 0f, 0.1f).SetTarget(fading);
+        if (fading == null)
+        {
+            if (body != null) body.Simulated = false;
+            return;
+        }
+        Tweens.ToAlpha(() => fading.Color, c => fading.Color = c, 0f, FadeSeconds).SetTarget(fading)
+            .OnComplete(() =>
+            {
+                if (body != null && !body.IsDestroyed) body.Simulated = false;
+            });
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -67,10 +89,16 @@ public sealed class DynamicParticle : Component
             Templates.Find("PE_MysticExplosionOrange")?.Instantiate(Transform.Position, 0f, Transform);
             return;
         }
-        if (other.Name.Contains("MONSTER", StringComparison.Ordinal) && other.Transform.Position.Y > -6f)
-        {
-            if (sm != null) sm.StartCoroutine(sm.CRPlaySound(sm.bomb, false, true, 1f));
-        }
+        if (other.Name.Contains("MONSTER", StringComparison.Ordinal)) Bang(other);
+    }
+
+    /// <summary>The bang of a shell striking a monster, unless the monster already lies on the ground.</summary>
+    public static void Bang(GameObject monster)
+    {
+        ArgumentNullException.ThrowIfNull(monster);
+        if (monster.Transform.Position.Y <= -6f) return;
+        var sm = SoundManager.Instance;
+        if (sm != null) sm.StartCoroutine(sm.CRPlaySound(sm.bomb, false, true, 1f));
     }
 
     protected override void FixedUpdate()

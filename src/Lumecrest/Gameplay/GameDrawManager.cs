@@ -12,8 +12,8 @@ namespace Lumecrest.Gameplay;
 /// </summary>
 public sealed class GameDrawManager : Component
 {
-    /// <summary>Finger travel between two samples; shorter segments only add bodies, not feel.</summary>
-    public const float MinSampleDistance = 0.1f;
+    /// <summary>Finger travel between two samples, along its way; shorter segments only add bodies, not feel.</summary>
+    public const float MinSampleDistance = 0.15f;
 
     /// <summary>World units of stroke that empty a full pen.</summary>
     public const float InkReach = 25f;
@@ -23,6 +23,8 @@ public sealed class GameDrawManager : Component
 
     // Scene values.
     public Color lineColor = Color.Hex("#2b3a55");
+    /// <summary>The prediction line's colour while the stroke is blocked.</summary>
+    public Color warningColor = Color.Hex("#ec4d5f");
     public Material lineMaterial = new();
     public GameObject? Pencil;
     public Texture? HappyFace;

@@ -90,6 +90,8 @@ public sealed class GlassFill : Component
 
         var shell = other.GetComponentInParent<DynamicParticle>();
         Templates.Find("PE_MysticExplosionOrange")?.Instantiate(other.Transform.Position, 0f, other.Transform);
+        // The shell stops colliding as it is spent, so it never reaches the monster's body: the bang is the hit's.
+        DynamicParticle.Bang(monC.GameObject);
         shell?.hide();
 
         monC.attack(true);

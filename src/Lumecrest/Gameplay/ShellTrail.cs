@@ -12,16 +12,30 @@ public sealed class ShellTrail : Renderer2D
 
     private readonly List<Vector2> points = new();
     private readonly List<Vector2> drawn = new();
+    private bool fading;
+
+    /// <summary>Fades the trail out over <paramref name="seconds"/>, shrinking it towards the shell.</summary>
+    public void FadeOut(float seconds)
+    {
+        if (fading) return;
+        fading = true;
+        Tweens.ToAlpha(() => color, c => color = c, 0f, seconds).SetTarget(this).OnComplete(() => points.Clear());
+    }
 
     protected override void LateUpdate()
     {
+        if (fading)
+        {
+            if (points.Count > 0) points.RemoveAt(0);
+            return;
+        }
         points.Add(Transform.Position);
         if (points.Count > length) points.RemoveAt(0);
     }
 
     protected override void Draw(DrawList list)
     {
-        if (points.Count < 2) return;
+        if (points.Count < 2 || color.A <= 0f) return;
         drawn.Clear();
         drawn.AddRange(points);
         list.Polyline(drawn, width, color, DrawSpace.World, SortingOrder);

@@ -4,9 +4,9 @@ using Lumecrest.Platform;
 namespace Lumecrest.Gameplay;
 
 /// <summary>
-/// The geometry of a drawn stroke: each held frame samples the finger, lays a thin box segment
-/// between the last two samples and spends ink for the way; on release the segments become one
-/// falling body. Samples under anything on the board are skipped, and the pen does not follow there.
+/// The geometry of a drawn stroke: the finger's way is sampled at a fixed spacing, a thin box segment
+/// joins each two samples, and the way costs ink; on release the segments become one falling body.
+/// Samples under anything on the board are skipped, and the pen does not follow there.
 /// </summary>
 internal static class StrokeBuilder
 {
@@ -19,60 +19,82 @@ internal static class StrokeBuilder
         d.currentLine = line;
         d.currentColliderObject = null;
         d.currentCollider = null;
+        // Samples are measured from the press, never from where the last stroke ended.
+        d.mosDis = 0;
         d.ChangeLayer(line, "Line");
         return line;
     }
 
-    /// <summary>One frame of a held stroke; false when the frame ends early (the last position is kept).</summary>
+    /// <summary>
+    /// One frame of a held stroke; false when the frame ends early (the last position is kept). The
+    /// finger's way since the last frame is sampled every <see cref="GameDrawManager.MinSampleDistance"/>
+    /// along it, so a stroke is the same whether the frames come fast or slow.
+    /// </summary>
     public static bool Step(GameDrawManager d)
     {
         var line = d.currentLine;
         if (line == null || line.IsDestroyed) return false;
         var f = Touch.MouseWorldPosition;
-        var p = f;
         d.smallView?.showOrHide(true);
         d.smallView?.leftOrRight(Touch.MousePosition.X);
 
-        var over = Physics2D.OverlapPoint(p) != null;
+        var over = Physics2D.OverlapPoint(f) != null;
+        var from = d.LastMosPos;
+        var moved = Vector2.Distance(f, from);
+        MovePen(d, line, moved, over);
+
+        if (d.canCreate)
+        {
+            // Blocked: nothing is sampled; the tip waits for a clear way to the finger.
+            d.mosDis = 0;
+            StrokeWarning.Show(d, blocked: true);
+            if (d.listPoint.Count < 2 || d.currentColliderObject == null) return true;
+            return StrokeLookAhead.Check(d, f, f - d.currentColliderObject.Transform.Position);
+        }
+
+        var spacing = GameDrawManager.MinSampleDistance;
+        var next = spacing - d.mosDis;
+        while (next <= moved + 1e-6f && !d.canCreate)
+        {
+            var sample = Vector2.Lerp(from, f, moved > 0 ? Math.Min(1f, next / moved) : 1f);
+            if (!Sample(d, sample)) return false;
+            next += spacing;
+        }
+        d.mosDis = d.canCreate ? 0 : moved - (next - spacing);
+        StrokeWarning.Show(d, d.canCreate || over);
+        return true;
+    }
+
+    /// <summary>The pen follows a finger that moves over free board, wobbling, and the way costs ink.</summary>
+    private static void MovePen(GameDrawManager d, GameObject line, float moved, bool over)
+    {
         var wobble = d.Pencil?.GetComponent<TrignometricRotation>();
-        var moved = Vector2.Distance(f, d.LastMosPos);
         if (moved < 0.00001f)
         {
-            if (wobble != null) wobble.Enabled = false;
+            if (wobble != null && !d.canCreate) wobble.Enabled = false;
+            return;
         }
-        else if (!over)
+        if (over) return;
+        if (d.Pencil != null)
         {
-            if (d.Pencil != null)
-            {
-                d.Pencil.SetActive(true);
-                d.Pencil.Transform.Position = d.LastMosPos;
-            }
-            if (!d.canCreate)
-            {
-                if (wobble != null) wobble.Enabled = true;
-                InkGauge.Spend(d, moved, line);
-            }
+            d.Pencil.SetActive(true);
+            d.Pencil.Transform.Position = d.LastMosPos;
         }
+        if (d.canCreate) return;
+        if (wobble != null) wobble.Enabled = true;
+        InkGauge.Spend(d, moved, line);
+    }
 
-        d.mosDis += moved;
-        if (d.listPoint.Contains(p) || d.mosDis <= GameDrawManager.MinSampleDistance) return true;
-        d.mosDis = 0;
-        if (!d.canCreate && !over) d.listPoint.Add(p);
+    /// <summary>One sample of the finger's way: a point and a segment where the board is free, then the look-ahead.</summary>
+    private static bool Sample(GameDrawManager d, Vector2 p)
+    {
+        if (d.listPoint.Contains(p)) return true;
+        var over = Physics2D.OverlapPoint(p) != null;
+        if (!over) d.listPoint.Add(p);
         if (d.listPoint.Count < 2) return true;
-
-        Vector2 direction;
-        if (!d.canCreate)
-        {
-            if (!over) AddSegment(d, d.listPoint[^2], d.listPoint[^1]);
-            if (d.currentColliderObject == null) return true;
-            direction = d.currentColliderObject.Transform.Right;
-        }
-        else
-        {
-            if (d.currentColliderObject == null) return true;
-            direction = p - d.currentColliderObject.Transform.Position;
-        }
-        return StrokeLookAhead.Check(d, p, direction);
+        if (!over) AddSegment(d, d.listPoint[^2], d.listPoint[^1]);
+        if (d.currentColliderObject == null) return true;
+        return StrokeLookAhead.Check(d, p, d.currentColliderObject.Transform.Right);
     }
 
     /// <summary>The lift: the stroke becomes one body; the first real stroke wakes the board.</summary>
@@ -83,6 +105,7 @@ internal static class StrokeBuilder
         if (line == null || line.IsDestroyed) return false;
         if (d.currentColliderObject != null) StrokeLookAhead.RemoveLookAt(d.currentColliderObject);
         StrokeLookAhead.DestroyPrediction(d);
+        StrokeWarning.Show(d, false);
         d.canCreate = false;
 
         var segments = SegmentCount(line);
@@ -123,8 +146,7 @@ internal static class StrokeBuilder
         d.currentCollider = collider;
         segment.Transform.SetParent(line.Transform);
         d.currentColliderObject = segment;
-        // The first segment only anchors the stroke; drawing starts with the second.
-        if (SegmentCount(line) <= 1) return;
+        // Every segment is drawn, the first too: what the player sees is what the shells meet.
         segment.AddComponent<LineRenderer>(l =>
         {
             l.Material = d.lineMaterial;
@@ -135,7 +157,7 @@ internal static class StrokeBuilder
             l.PositionCount = 2;
         });
         segment.AddComponent<LineRendParent>();
-        SpecialSound.Play(s => s.draw);
+        if (SegmentCount(line) > 1) SpecialSound.Play(s => s.draw);
     }
 
     private static void MakeBody(GameObject line, int mass)

@@ -6,7 +6,7 @@ namespace Lumecrest.Gameplay;
 /// <summary>
 /// Keeps a stroke from running into what is already on the board: three rays from the stroke's tip
 /// toward the finger. When they meet something the tip steps back one segment, turns toward the
-/// finger and shows a faint prediction line; once the way is clear the stroke goes on.
+/// finger and shows a prediction line in the warning colour; once the way is clear the stroke goes on.
 /// </summary>
 internal static class StrokeLookAhead
 {
@@ -38,7 +38,12 @@ internal static class StrokeLookAhead
         var index = IndexInParent(tip);
         Log.Debug("childCount " + line.Transform.ChildCount);
         Log.Debug("siblingIndex " + index);
-        if (index < 1 || index - 1 >= line.Transform.ChildCount) return false;
+        if (index < 1 || index - 1 >= line.Transform.ChildCount)
+        {
+            // The first segment cannot step back; it stays, and the warning still shows the way it is blocked.
+            MakePrediction(d, tip);
+            return true;
+        }
         var previous = line.Transform.GetChild(index - 1).GameObject;
         tip.Transform.SetParent(null);
         GameObject.Destroy(tip);
@@ -72,7 +77,7 @@ internal static class StrokeLookAhead
         {
             l.Material = d.lineMaterial;
             l.Width = GameDrawManager.LineWidth;
-            l.Color = d.lineColor.WithAlpha(0.5f);
+            l.Color = d.warningColor.WithAlpha(0.85f);
             l.UseWorldSpace = true;
             l.SortingOrder = 2;
             l.PositionCount = 2;

@@ -14,6 +14,14 @@ public sealed class TrignometricRotation : Component
 
     public Vector3 StartRotation;
 
+    /// <summary>A hard, fast shake that says the stroke is blocked, in place of the drawing wobble.</summary>
+    public bool Shaking;
+
+    public float ShakeAngle = 16f;
+
+    /// <summary>Radians per second of the shake.</summary>
+    public float ShakeFrequency = 55f;
+
     private float sinceLoad;
 
     protected override void Start() => StartRotation = new Vector3(0, 0, Transform.LocalRotation);
@@ -21,7 +29,8 @@ public sealed class TrignometricRotation : Component
     protected override void Update()
     {
         sinceLoad += Engine.Time.DeltaTime;
-        if (AngleLimit == Vector3.Zero || RotationFrequency == Vector3.Zero) return;
-        Transform.LocalRotation = StartRotation.Z + AngleLimit.Z * MathF.Sin(sinceLoad * RotationFrequency.Z);
+        var (angle, frequency) = Shaking ? (ShakeAngle, ShakeFrequency) : (AngleLimit.Z, RotationFrequency.Z);
+        if (angle == 0 || frequency == 0) return;
+        Transform.LocalRotation = StartRotation.Z + angle * MathF.Sin(sinceLoad * frequency);
     }
 }

@@ -199,7 +199,8 @@ public sealed class CannonTests : IDisposable
         var exploded = !enteredMonster;
         Assert.Equal(exploded ? 1 : 0, Played(fireColl) - soundsBefore);
         Assert.Equal(exploded, shell.gas);
-        Assert.Equal(!exploded, shell.GetComponent<Collider2D>()!.Enabled);
+        // Either way the shell meets nothing any more: blown up, or spent in the monster before.
+        Assert.False(shell.GetComponent<Collider2D>()!.Enabled);
         Assert.Equal(exploded, shell.GetComponentsInChildren<ParticleBurst>(includeInactive: true).Length > 0);
         Assert.True(shell.isBomb);
         Assert.Equal(0.3f, shell.GetComponent<Rigidbody2D>()!.Mass, 4);
@@ -259,5 +260,31 @@ public sealed class CannonTests : IDisposable
         Fx.RunSeconds(0.6f);
         Assert.True(breaker.IsDestroyed || breaker.GameObject.IsDestroyed);
         Assert.False(late.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_wire_glows_and_sparks_exactly_while_it_is_live()
+    {
+        var level = NewLevel();
+        level.listObstacleData.Add(Obstacle(GameTemplates.Wire, 0f, 0f));
+        Play(level);
+        var wire = GameObject.FindObjectOfType<WireController>()!;
+        var lit = wire.Transform.GetChild(0).GameObject;
+        var dark = wire.Transform.GetChild(1).GameObject;
+        Assert.Empty(dark.GetComponentsInChildren<WireGlow>(includeInactive: true));
+
+        var seenLive = 0;
+        var seenDead = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            Fx.Host.RunFrame(GameplayFixture.FrameSeconds);
+            // Live means deadly: the glow shows exactly while the hazard's collider is in play.
+            var live = lit.GetComponent<BoxCollider2D>()!.IsActiveAndEnabled;
+            Assert.Equal(Layers.Dead, lit.Layer);
+            Assert.Equal(live, lit.GetComponent<WireGlow>()!.IsActiveAndEnabled);
+            Assert.NotEqual(live, dark.ActiveInHierarchy);
+            if (live) seenLive++; else seenDead++;
+        }
+        Assert.True(seenLive > 5 && seenDead > 5, $"live {seenLive} frames, dead {seenDead}");
     }
 }

@@ -82,4 +82,39 @@ public class ConveyorTests
             Assert.True(fastest <= 2.05f, $"carried at {fastest}, faster than the belt");
         }
     }
+
+    [Theory]
+    [InlineData(RotateDirection.Left, 100f, -1)]
+    [InlineData(RotateDirection.Right, 100f, 1)]
+    // A belt given a negative speed runs backwards, and its chevrons say so.
+    [InlineData(RotateDirection.Right, -100f, -1)]
+    public void The_chevrons_point_and_run_the_way_the_belt_carries_things(RotateDirection direction, float speed, int sign)
+    {
+        var (fx, belt) = Play(direction, speed);
+        using (fx)
+        {
+            var chevrons = belt.GetComponent<ConveyorChevrons>()!;
+            Assert.Equal(sign, MathF.Sign(belt.PushFor(0f, 1f).X));
+            Assert.Equal(sign, chevrons.Heading);
+
+            var before = Tips(chevrons);
+            fx.Host.RunFrame(GameplayFixture.FrameSeconds);
+            var after = Tips(chevrons);
+
+            // Each chevron's tip lies on the belt's line, points ahead of its tail, and has moved the belt's way.
+            Assert.All(after, t => Assert.Equal(belt.Transform.Position.Y, t.Tip.Y, 3));
+            Assert.All(after, t => Assert.Equal(sign, MathF.Sign(t.Tip.X - t.Tail.X)));
+            // Chevrons fade in at one end: pair each with the nearest one of the frame before.
+            var step = after.Select(a => a.Tip.X - before.MinBy(b => MathF.Abs(b.Tip.X - a.Tip.X)).Tip.X).Where(d => MathF.Abs(d) < 0.1f).ToList();
+            Assert.NotEmpty(step);
+            Assert.All(step, d => Assert.Equal(sign * MathF.Abs(speed) / 50f * GameplayFixture.FrameSeconds, d, 3));
+        }
+    }
+
+    private static List<(Vector2 Tail, Vector2 Tip)> Tips(ConveyorChevrons chevrons)
+    {
+        var placed = new List<(Vector2 Tip, Vector2 TailUp, Vector2 TailDown, float Alpha)>();
+        chevrons.Layout(placed);
+        return placed.Select(c => ((c.TailUp + c.TailDown) / 2f, c.Tip)).ToList();
+    }
 }

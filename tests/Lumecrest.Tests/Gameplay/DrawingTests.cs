@@ -114,7 +114,7 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_stroke_of_one_segment_becomes_an_unseen_falling_body_and_fires_nothing()
+    public void A_stroke_of_one_segment_is_drawn_falls_and_fires_nothing()
     {
         Play(Armed());
 
@@ -125,11 +125,40 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(1, GameplayFixture.SegmentCount(line));
         Assert.Same(line, Assert.Single(Draw.listLine));
         Assert.Equal(RigidbodyType2D.Dynamic, line!.GetComponent<Rigidbody2D>()!.BodyType);
-        Assert.Empty(line.GetComponentsInChildren<LineRenderer>());
+        // No invisible bodies: the one segment shows over its whole box.
+        var drawn = Assert.Single(line.GetComponentsInChildren<LineRenderer>());
+        var box = drawn.GetComponent<BoxCollider2D>()!;
+        Assert.Equal(box.Size.X, Vector2.Distance(drawn.GetPosition(0), drawn.GetPosition(1)), 3);
         Assert.True(line.Transform.Position.Y < -2.5f, "the stroke falls");
         Assert.Equal(0, Draw.clickCont);
         Assert.Equal(0, Launched);
         Assert.Equal(RigidbodyType2D.Static, MonsterBody.BodyType);
+    }
+
+    [Theory]
+    [InlineData(0.04f)]
+    [InlineData(0.11f)]
+    [InlineData(0.5f)]
+    public void A_stroke_samples_the_same_points_however_far_the_finger_moves_between_frames(float perFrame)
+    {
+        Play(Obstacle(GameTemplates.Block, 0f, -3f));
+        var path = new[] { new Vector2(-2f, 1f), new Vector2(0.5f, 2f), new Vector2(2f, 0.5f) };
+        // The reference: the finger's way sampled by hand, a sample every spacing from the press.
+        var expected = new List<Vector2>();
+        var spacing = GameDrawManager.MinSampleDistance;
+        for (var along = spacing; along <= Lumecrest.Lab.StrokeShapes.Length(path) + 1e-4f; along += spacing)
+            expected.Add(Lumecrest.Lab.StrokeShapes.PointAt(path, along));
+
+        Fx.Press(path[0]);
+        Fx.Drag(path[1..], perFrame);
+        var sampled = Draw.listPoint.ToList();
+        Fx.Release();
+
+        // A sample near a corner lies on the chord between two frames, so it may sit a hair inside the corner.
+        var tolerance = perFrame > 0.3f ? 0.06f : 0.02f;
+        Assert.InRange(sampled.Count, expected.Count - 1, expected.Count);
+        for (var i = 0; i < sampled.Count; i++)
+            Assert.True(Vector2.Distance(expected[i], sampled[i]) < tolerance, $"sample {i}: {sampled[i]} against {expected[i]}");
     }
 
     [Fact]
@@ -337,7 +366,10 @@ public sealed class DrawingTests : IDisposable
             segmentsBlocked = GameplayFixture.SegmentCount(Draw.currentLine);
         }
         Assert.True(blocked, "the stroke was never stopped short of the first line");
-        Assert.NotNull(GameObject.Find("PreDictLine"));
+        // The player sees why at once: the prediction line in the warning colour, the pen shaking.
+        var prediction = GameObject.Find("PreDictLine")!.GetComponent<LineRenderer>()!;
+        Assert.Equal(Draw.warningColor.WithAlpha(prediction.Color.A), prediction.Color);
+        Assert.True(Draw.Pencil!.GetComponent<TrignometricRotation>()!.Shaking);
         Assert.Equal(segmentsBefore - 1, segmentsBlocked);
         Assert.NotNull(Draw.currentColliderObject!.GetComponent<LookAtScript>());
 
@@ -353,10 +385,27 @@ public sealed class DrawingTests : IDisposable
 
         Assert.False(Draw.canCreate);
         Assert.Null(GameObject.Find("PreDictLine"));
+        Assert.False(Draw.Pencil!.GetComponent<TrignometricRotation>()!.Shaking);
         Assert.True(Draw.listPoint.Count > points + 3, "drawing resumes once the way is clear");
         Assert.True(Draw.PenCapacity.value < ink);
         Fx.Release();
         Assert.Equal(2, Draw.listLine.Count);
+    }
+
+    [Fact]
+    public void A_stroke_blocked_on_its_first_segment_keeps_it_and_still_shows_the_warning()
+    {
+        Play(Obstacle(GameTemplates.Plank, 0f, 0f));
+
+        Fx.Press(new Vector2(0f, 0.6f));
+        Fx.Drag(new[] { new Vector2(0f, 0.02f) }, 0.05f);
+
+        Assert.True(Draw.canCreate);
+        Assert.Equal(1, GameplayFixture.SegmentCount(Draw.currentLine));
+        Assert.NotNull(GameObject.Find("PreDictLine"));
+        Assert.True(Draw.Pencil!.GetComponent<TrignometricRotation>()!.Shaking);
+        Fx.Release();
+        Assert.Null(GameObject.Find("PreDictLine"));
     }
 
     [Theory]
@@ -380,7 +429,9 @@ public sealed class DrawingTests : IDisposable
         Assert.All(boxes, b => Assert.Equal(0.03f, b.Size.Y, 4));
         Assert.All(boxes, b => Assert.Equal(Layers.Line, b.GameObject.Layer));
         Assert.Equal(Layers.Line, line.Layer);
-        // Only segments from the second on carry the visible stroke.
-        Assert.Equal(3, line.GetComponentsInChildren<LineRenderer>().Length);
+        // Every segment carries its part of the visible stroke, end to end.
+        var drawn = line.GetComponentsInChildren<LineRenderer>();
+        Assert.Equal(4, drawn.Length);
+        for (var i = 1; i < drawn.Length; i++) Assert.True(Vector2.Distance(drawn[i - 1].GetPosition(1), drawn[i].GetPosition(0)) < 1e-3f);
     }
 }

@@ -50,10 +50,14 @@ public sealed class HitTests : IDisposable
 
         Assert.Equal(1, Fx.Drawing.hitCount);
         Assert.Equal(4, monster.minHP);
-        // The shell that hit turns light, fades out with a puff, and stays in the world.
+        // The shell that hit turns light, stops colliding, fades out with its trail and a puff, and stays in the world, at rest.
         Assert.True(shell.isBomb);
         Assert.Equal(0.3f, shell.GetComponent<Rigidbody2D>()!.Mass, 4);
+        Assert.False(shell.GetComponent<Collider2D>()!.Enabled);
         Assert.Equal(0f, shell.GetComponent<SpriteRenderer>()!.Color.A, 3);
+        Assert.Equal(0f, shell.GetComponent<ShellTrail>()!.color.A, 3);
+        Assert.False(shell.GetComponent<Rigidbody2D>()!.Simulated);
+        Assert.True(shell.lastPosDisStop());
         Assert.False(shell.IsDestroyed);
 
         HitWithNewShell(monster);

@@ -406,4 +406,29 @@ public class HingeJointTests : IDisposable
         Assert.True(turned < -5f, $"{template} turned only {turned:F1} degrees");
         Assert.True(worst <= PinTolerance, $"{template}'s centre moved {worst:F4}");
     }
+
+    [Theory]
+    // A seesaw tips to its stop and stays there; a windmill keeps turning past a quarter turn.
+    [InlineData(GameTemplates.Seesaw, 1.2f, -GameTemplates.SeesawTilt, -GameTemplates.SeesawTilt)]
+    [InlineData(GameTemplates.SpinnerZhuan, 0.75f, -90f, float.NegativeInfinity)]
+    public void A_loaded_turning_obstacle_turns_as_far_as_its_kind_allows(string template, float hitX, float atLeast, float atMost)
+    {
+        GameTemplates.RegisterAll();
+        var obstacle = Templates.Get(template).Instantiate(new Vector2(0, 3));
+        var turning = obstacle.GetComponentInChildren<Rigidbody2D>(includeInactive: true)!;
+        turning.BodyType = RigidbodyType2D.Dynamic;
+        turning.Mass = 15f;
+        var box = fx.DynamicBox("weight", new Vector2(hitX, 3.4f), new Vector2(0.3f, 0.3f), mass: 20f);
+        var most = 0f;
+        for (var i = 0; i < 200; i++)
+        {
+            fx.Steps(1);
+            most = MathF.Min(most, turning.Transform.Rotation);
+        }
+
+        // A stop gives a little under a hard landing, as a joint's limit does.
+        Assert.True(most <= atLeast + 1f, $"{template} turned only {most:F1} degrees");
+        Assert.True(most >= atMost - 2.5f, $"{template} turned {most:F1} degrees, past its stop");
+        GameObject.Destroy(box);
+    }
 }

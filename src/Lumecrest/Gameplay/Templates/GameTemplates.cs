@@ -31,6 +31,9 @@ public static class GameTemplates
     public const float MonsterRadius = 0.5f;
     public const float HitRadius = 0.66f;
 
+    /// <summary>The most a seesaw's board tips either way from where it was placed, degrees.</summary>
+    public const float SeesawTilt = 28f;
+
     /// <summary>Where shells appear on a cannon of orientation code 0, from its centre.</summary>
     public static readonly Vector2 MuzzleOffset = new(-0.62f, 0.62f);
 
@@ -249,7 +252,8 @@ public static class GameTemplates
         arms.AddComponent<Rigidbody2D>(b =>
         {
             b.BodyType = RigidbodyType2D.Static;
-            b.AngularDamping = 0.3f;
+            // Little damping: once awake, a windmill spins freely about its pin when shells or lines push it.
+            b.AngularDamping = 0.1f;
         });
         arms.AddComponent<HingeJoint2D>();
     }
@@ -268,7 +272,13 @@ public static class GameTemplates
             b.BodyType = RigidbodyType2D.Static;
             b.AngularDamping = 0.6f;
         });
-        board.AddComponent<HingeJoint2D>();
+        // A seesaw tips until an end would touch its stand, and no further: it never spins round its pin.
+        board.AddComponent<HingeJoint2D>(h =>
+        {
+            h.UseLimits = true;
+            h.LowerAngle = -SeesawTilt;
+            h.UpperAngle = SeesawTilt;
+        });
     }
 
     private static void BuildConveyor(GameObject root)
@@ -286,6 +296,8 @@ public static class GameTemplates
             s.Size = new Vector2(2.4f, 0.45f);
             s.SortingOrder = 3;
         });
+        // On the belt itself: every child of a belt is one of its wheels, and the belt turns its wheels.
+        root.AddComponent<ConveyorChevrons>(c => c.SortingOrder = 4);
         root.AddComponent<BoxCollider2D>(c =>
         {
             c.Size = new Vector2(2.4f, 0.4f);
@@ -301,6 +313,7 @@ public static class GameTemplates
         on.Layer = Layers.Dead;
         Sprite(on, GameArt.WireOn, new Vector2(2.4f, 0.4f), 3);
         on.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2.4f, 0.2f));
+        on.AddComponent<WireGlow>(g => g.SortingOrder = 3);
         var off = Child(root, "Off", Vector2.Zero);
         Sprite(off, GameArt.WireOff, new Vector2(2.4f, 0.4f), 3);
         off.SetActive(false);

@@ -1,0 +1,81 @@
+#!/usr/bin/env python3
+"""Pictures of levels as a player sees them, for looking at designs: the board with its hint shown,
+and optionally a moment after the hint was drawn. Runs the built game under one Xvfb.
+
+  python3 tools/shoot-levels.py 1-10 [--out /tmp/shots] [--after SECONDS] [--levels FILE]
+
+Needs a Release build (dotnet build -c Release). Writes OUT/level-N.png (and OUT/level-N-play.png).
+"""
+import argparse
+import os
+import shutil
+import sqlite3
+import subprocess
+import tempfile
+import time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
+HINT_BUTTON = (496, 44)
+
+
+def levels(text):
+    out = []
+    for part in text.split(","):
+        if "-" in part:
+            a, b = part.split("-")
+            out.extend(range(int(a), int(b) + 1))
+        else:
+            out.append(int(part))
+    return out
+
+
+def data_dir(level, level_file):
+    d = tempfile.mkdtemp(prefix="lc-shot-")
+    db = sqlite3.connect(os.path.join(d, "settings.db"))
+    db.execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL) WITHOUT ROWID")
+    db.execute("INSERT INTO settings VALUES ('LAST_SELECTED_LEVEL', 1, ?)", (str(level),))
+    db.commit()
+    db.close()
+    if level_file:
+        target = os.path.join(d, "Resources", "Json")
+        os.makedirs(target)
+        shutil.copy(level_file, os.path.join(target, "LevelsData.json"))
+    return d
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("levels")
+    ap.add_argument("--out", default="/tmp/shots")
+    ap.add_argument("--after", type=float, default=0.0, help="also shoot this many seconds after drawing the hint")
+    ap.add_argument("--levels-file", default=None, help="a level file to use instead of the shipped one")
+    a = ap.parse_args()
+    os.makedirs(a.out, exist_ok=True)
+    display = ":%d" % (90 + os.getpid() % 50)
+    xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        time.sleep(1.0)
+        env = dict(os.environ, DISPLAY=display)
+        for level in levels(a.levels):
+            d = data_dir(level, a.levels_file)
+            shot = os.path.join(a.out, "level-%d.png" % level)
+            script = ["scene GameScene", "wait 0.6", "click %d %d" % HINT_BUTTON, "wait 0.4", "shot " + shot]
+            if a.after > 0:
+                script += ["hint", "wait %g" % a.after, "shot " + os.path.join(a.out, "level-%d-play.png" % level)]
+            script.append("quit")
+            path = os.path.join(d, "script.txt")
+            with open(path, "w") as f:
+                f.write("\n".join(script) + "\n")
+            subprocess.run([GAME, "--data-dir", d, "--scene", "GameScene", "--input-script", path],
+                           env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=120)
+            shutil.rmtree(d, ignore_errors=True)
+            print(shot, flush=True)
+    finally:
+        xvfb.terminate()
+        xvfb.wait()
+
+
+if __name__ == "__main__":
+    main()
