@@ -111,7 +111,7 @@ LEVELS = [
           [monster(3.1, -2.0, kind=3, hp=5)],
           [*cradle(3.1, -2.0),
            obstacle("Block", -1.8, 0.6), obstacle("Block", 1.2, -1.6)],
-          [(-2.6, 0.4), (-2.6, 1.45), (-1.8, 1.45), (-1.0, 1.2), (1.6, -0.7)],
+          [(-2.6, 0.4), (-2.6, 1.45), (-1.8, 1.45), (-1.0, 1.2), (1.7, -0.75)],
           line=[0, 50, 74], hits=[0, 50, 70]),
     # 4. A belt carries the shells to the right, away from the monster: stop them with a wall that bends back into a ramp.
     level(4,
@@ -146,7 +146,7 @@ LEVELS = [
           [*cradle(3.0, -2.6),
            obstacle("Block", -2.0, 0.0), obstacle("Block", 0.3, -0.7),
            obstacle("Crate_down", 1.45, -0.6), obstacle("Crate_down", 1.45, -1.5)],
-          [(-2.7, 1.0), (0.7, 0.07)],
+          [(-2.7, 1.05), (0.7, 0.1)],
           line=[0, 60, 88], time=[0, 60, 25], hits=[0, 70, 90]),
     # 8. A live wire guards the monster; the button beside it switches every wire off when a shell strikes it.
     level(8,

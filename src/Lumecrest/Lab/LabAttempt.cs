@@ -106,6 +106,12 @@ public static class LabAttempt
         return null;
     }
 
+    /// <summary>
+    /// The statics an attempt's outcome hangs on: the selected level (set afresh just after) and the
+    /// notifications the attempt listens to. The lab sits below the game's entry, which holds the full
+    /// list of a run's statics; the rest only concern screens an attempt never opens, and each attempt's
+    /// own host takes everything else with it.
+    /// </summary>
     private static void ResetRunStatics()
     {
         GameManager.ResetStatics();
