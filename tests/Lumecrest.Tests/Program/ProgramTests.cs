@@ -35,6 +35,8 @@ public class ProgramTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--seed", "many")]
     [InlineData("--autoplay", "ten")]
+    [InlineData("--server", "ftp://127.0.0.1/")]
+    [InlineData("--server", "127.0.0.1:5080")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_status_2(params string[] args)
     {
         var (status, _, err) = Run(args);
