@@ -26,6 +26,13 @@ public sealed class CommandLineOptions
     public string? Content { get; private set; }
     public (string Source, string Out)? PackStyle { get; private set; }
     public int? StyleVersion { get; private set; }
+    public string? ProjectDir { get; private set; }
+    public string? RenderPreviews { get; private set; }
+
+    /// <summary>The level editor's scene, which <c>--editor</c> and <c>--render-previews</c> open.</summary>
+    public const string EditorScene = "LevelEditor";
+
+    public bool Editor => Scene == EditorScene;
 
     public const string Usage = """
         usage: lumecrest [options]
@@ -47,6 +54,10 @@ public sealed class CommandLineOptions
           --content URL        check this style server for new content (else LUMECREST_CONTENT)
           --pack-style SOURCE_DIR OUT_DIR --version N
                                make a style: OUT_DIR/Resources.zip and OUT_DIR/config.json
+          --editor             open the level editor (the scene LevelEditor)
+          --project-dir DIR    the source tree whose assets the editor reads and writes
+                               (default: the checkout the game runs from)
+          --render-previews LEVELS  draw the previews of levels such as 1-120 into the source tree and exit
           --dump-settings      print every stored entry as key<TAB>value and exit
           --bench              run the benchmarks and exit
           --verbose            show debug lines in the log
@@ -115,6 +126,13 @@ public sealed class CommandLineOptions
                         if (Styles.ContentAddress.Refusal(o.Content) is { } why) throw new FormatException($"--content: {why}");
                         break;
                     case "--pack-style": o.PackStyle = (Value(), Value()); break;
+                    case "--editor": o.Scene = EditorScene; break;
+                    case "--project-dir": o.ProjectDir = Value(); break;
+                    case "--render-previews":
+                        o.RenderPreviews = Value();
+                        if (LevelList.Parse(o.RenderPreviews) == null) throw new FormatException($"--render-previews needs levels like 1-10 or 3,5, not '{o.RenderPreviews}'");
+                        o.Scene = EditorScene;
+                        break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }
             }

@@ -1,4 +1,5 @@
 using Lumecrest.Autoplay;
+using Lumecrest.Editor;
 using Lumecrest.Platform;
 
 namespace Lumecrest;
@@ -9,11 +10,30 @@ public static class GameLauncher
 {
     public static int Run(CommandLineOptions options, string dataDir)
     {
-        var files = new GameFiles(dataDir, AssetsFolder.Default);
-        if (options.Headless) return RunHeadless(options, dataDir, files);
+        if (!options.Editor) return Run(options, dataDir, null);
+        if (options.RenderPreviews != null && options.Headless)
+        {
+            Console.Error.WriteLine("lumecrest: --render-previews draws pictures and needs a window (under Xvfb when there is no display)");
+            return 2;
+        }
+        using var editor = EditorLaunch.Prepare(options.ProjectDir, dataDir);
+        if (options.RenderPreviews != null && editor.ProjectFolder == null)
+        {
+            Console.Error.WriteLine("lumecrest: no source tree to draw the previews into; name it with --project-dir DIR");
+            return 2;
+        }
+        return Run(options, dataDir, editor);
+    }
 
-        using var folderLock = DataFolderLock.TryTake(dataDir);
-        if (folderLock == null)
+    private static int Run(CommandLineOptions options, string dataDir, EditorLaunch? editor)
+    {
+        var files = editor?.Files ?? new GameFiles(dataDir, AssetsFolder.Default);
+        ISettingsStore Store() => editor?.Store ?? new SqliteSettingsStore(dataDir);
+        if (options.Headless) return RunHeadless(options, files, Store(), editor);
+
+        // The editor plays in a scratch folder of its own and may run beside the game.
+        using var folderLock = editor == null ? DataFolderLock.TryTake(dataDir) : null;
+        if (editor == null && folderLock == null)
         {
             Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataDir));
             return 1;
@@ -35,31 +55,32 @@ public static class GameLauncher
                 Renderer = window.Renderer,
                 InputSource = window.Input,
                 Audio = new RaylibAudio(),
-                Store = new SqliteSettingsStore(dataDir),
+                Store = Store(),
                 Files = files,
                 Seed = options.Seed,
                 Headless = false,
             });
-            if (!Start(host, options)) return 2;
+            if (!Start(host, options, editor, out var previews)) return 2;
             var autoplay = options.Autoplay != null ? AutoplayRun.Begin(host, LevelList.Parse(options.Autoplay)!, Console.Out) : null;
             var script = BeginScript(host, options);
             if (options.InputScript != null && script == null) return 2;
             var status = window.Run(host, options.Frames, options.Screenshot);
             if (script != null) return script.Failure == null ? status : 1;
+            if (previews != null) return previews.ExitCode;
             return autoplay == null ? status : autoplay.ExitCode;
         }
     }
 
-    private static int RunHeadless(CommandLineOptions options, string dataDir, GameFiles files)
+    private static int RunHeadless(CommandLineOptions options, GameFiles files, ISettingsStore store, EditorLaunch? editor)
     {
         using var host = GameRun.Start(new HostSetup
         {
-            Store = new SqliteSettingsStore(dataDir),
+            Store = store,
             Files = files,
             Seed = options.Seed,
             Headless = true,
         });
-        if (!Start(host, options)) return 2;
+        if (!Start(host, options, editor, out _)) return 2;
         if (options.Screenshot != null) Log.Warn("--screenshot needs a window; headless runs draw nothing");
         var script = BeginScript(host, options);
         if (options.InputScript != null && script == null) return 2;
@@ -98,9 +119,16 @@ public static class GameLauncher
         return InputScript.Begin(host, lines);
     }
 
-    private static bool Start(GameHost host, CommandLineOptions options)
+    private static bool Start(GameHost host, CommandLineOptions options, EditorLaunch? editor, out PreviewBatch? previews)
     {
         Services.Config.ResetServerSession(Online.ServerAddress.Resolve(options.Server, Environment.GetEnvironmentVariable, Log.Warn));
+        previews = null;
+        if (editor != null)
+        {
+            var levels = options.RenderPreviews != null ? LevelList.Parse(options.RenderPreviews) : null;
+            previews = editor.Begin(host, levels, Console.Out);
+            return true;
+        }
         var scene = options.Scene ?? GameScenes.First;
         if (!host.Scenes.Has(scene))
         {

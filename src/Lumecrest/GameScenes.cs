@@ -1,3 +1,4 @@
+using Lumecrest.Editor;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
 
@@ -17,5 +18,6 @@ public static class GameScenes
         LoadingScene.Register(scenes);
         StartScene.Register(scenes);
         PlaceholderScenes.Register(scenes);
+        LevelEditorScene.Register(scenes);
     }
 }

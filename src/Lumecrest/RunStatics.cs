@@ -29,13 +29,12 @@ public static class RunStatics
         StartPageController.isGameingBack = false;
         LoadingController.targetSence = StartScene.Name;
 
-        // The level editor's current thresholds and the screenshot sizes.
+        // The level editor's current values (thresholds, panel, routine pump, typing) and the screenshot sizes.
         LevelManager.ssWidth = 130;
         LevelManager.ssHeight = 230;
         LevelManager.bitType = 16;
-        LevelManager.mLineStar = new();
-        LevelManager.mTimeStar = new();
-        LevelManager.mHitStar = new();
+        LevelManager.ResetEditorValues();
+        Editor.NumberField.CancelAny();
 
         // The server session of a login, and the cloud-save mirror. The launcher names the server afterwards.
         Config.ResetServerSession("");

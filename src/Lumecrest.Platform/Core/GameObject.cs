@@ -143,6 +143,16 @@ public sealed class GameObject
         Engine.Scenes.QueueDestroy(obj, delay);
     }
 
+    /// <summary>
+    /// Destroys the object and its children now: its handlers run and it leaves the scene before this
+    /// returns, so a search right after no longer finds it (tools that rebuild a scene in one go).
+    /// </summary>
+    public static void DestroyImmediate(GameObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        Engine.Scenes.DestroyImmediate(obj);
+    }
+
     /// <summary>Removes one component at the end of this frame.</summary>
     public static void Destroy(Component? component)
     {

@@ -199,6 +199,9 @@ public sealed class SceneManager
         }
     }
 
+    // The lists of live components are only pruned between passes, so a pass that destroys never skips anyone.
+    internal void DestroyImmediate(GameObject obj) => DestroyNow(obj);
+
     private void DestroyNow(GameObject obj)
     {
         obj.MarkDestroyed();

@@ -5,7 +5,7 @@ namespace Lumecrest.Platform;
 /// the content goes to a temporary file in the same folder, is flushed to the disk, then renamed over
 /// the target (a rename within one folder replaces the file in a single step).
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 

@@ -11,10 +11,14 @@ namespace Lumecrest.Platform;
 public sealed class GameHost : IDisposable
 {
     private readonly GameLoop loop;
+    private readonly GameHost? outer;
     private bool disposed;
 
     public GameHost(HostSetup setup)
     {
+        // A host made while another runs (a level checked headless inside the editor) hands the
+        // engine back to that one when it is disposed.
+        outer = Engine.HasHost ? Engine.Host : null;
         Engine.SetCurrent(this);
         Headless = setup.Headless;
         Time = new GameTime();
@@ -120,6 +124,6 @@ public sealed class GameHost : IDisposable
         Audio.Dispose();
         Renderer.Dispose();
         // Another host that was current stays current; this one is gone.
-        Engine.SetCurrent(ReferenceEquals(current, this) ? null : current);
+        Engine.SetCurrent(ReferenceEquals(current, this) ? (outer is { disposed: false } ? outer : null) : current);
     }
 }

@@ -6,10 +6,13 @@ using Lumecrest.Platform;
 namespace Lumecrest.Gameplay;
 
 /// <summary>A belt that turns its wheels and carries whatever rests on it towards its direction.</summary>
-public sealed class ConveyorController : Component
+public sealed class ConveyorController : Component, IPlacedConveyor
 {
     public float rotateSpeed;
     public RotateDirection rotateDirection;
+
+    RotateDirection IPlacedConveyor.rotateDirection { get => rotateDirection; set => rotateDirection = value; }
+    float IPlacedConveyor.rotateSpeed { get => rotateSpeed; set => rotateSpeed = value; }
     public Vector2 direction;
     public int dir;
 

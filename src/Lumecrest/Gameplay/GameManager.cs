@@ -10,7 +10,7 @@ namespace Lumecrest.Gameplay;
 /// shared state, watches the timer's ticks for a lost attempt and turns a won one into stars and score.
 /// Each of those jobs lives in a file of its own; this component holds the state they share.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, ILevelTemplates
 {
     public const string LAST_SELECTED_LEVEL_KEY = SelectedLevel.Key;
 
@@ -49,6 +49,11 @@ public sealed class GameManager : Component
     public bool win;
 
     private GameState _gameState = GameState.Prepare;
+
+    Template? ILevelTemplates.poundPrefab => poundPrefab;
+    IReadOnlyList<Template> ILevelTemplates.MonsterPrefabs => MonsterPrefabs;
+    Template? ILevelTemplates.hintPrefab => hintPrefab;
+    IReadOnlyList<Template> ILevelTemplates.obstacles => obstacleManager?.obstacles ?? [];
 
     public GameState GameState
     {

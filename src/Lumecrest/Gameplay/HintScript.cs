@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumecrest.Level;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Gameplay;
@@ -7,7 +8,7 @@ namespace Lumecrest.Gameplay;
 /// A level's hint: a line through its path points (the object's children from index 1 on) and,
 /// when the hint shows by itself, a pen that traces the path again and again.
 /// </summary>
-public sealed class HintScript : Component
+public sealed class HintScript : Component, IPlacedHint
 {
     /// <summary>Seconds the pen takes from one path point to the next.</summary>
     public const float StepSeconds = 0.35f;
@@ -15,6 +16,8 @@ public sealed class HintScript : Component
     public bool autoHint;
     public GameObject? pen;
     public LineRenderer? line;
+
+    bool IPlacedHint.autoHint { get => autoHint; set => autoHint = value; }
 
     private SpriteRenderer? PenSprite => pen != null && !pen.IsDestroyed ? pen.GetComponentInChildren<SpriteRenderer>(includeInactive: true) : null;
 

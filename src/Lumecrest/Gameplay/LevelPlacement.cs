@@ -79,10 +79,5 @@ internal static class LevelPlacement
         }
     }
 
-    private static Template? MonsterTemplateFor(IReadOnlyList<Template> monsterPrefabs, int level)
-    {
-        foreach (var t in monsterPrefabs)
-            if (MonsterLevels.Of(t) == level) return t;
-        return null;
-    }
+    private static Template? MonsterTemplateFor(IReadOnlyList<Template> monsterPrefabs, int level) => MonsterLevels.TemplateFor(monsterPrefabs, level);
 }

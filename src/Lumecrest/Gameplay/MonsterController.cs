@@ -1,9 +1,10 @@
+using Lumecrest.Level;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Gameplay;
 
 /// <summary>A monster: its health, its kind (<see cref="level"/>), its looks and their animations.</summary>
-public sealed class MonsterController : Component
+public sealed class MonsterController : Component, IPlacedMonster
 {
     public GameManager? gameManager;
     public int maxHP = 10;
@@ -15,6 +16,12 @@ public sealed class MonsterController : Component
     public Animator[] _monAnis = Array.Empty<Animator>();
     public SpriteRenderer? spr;
     public int curStyle;
+
+    int IPlacedMonster.maxHP { get => maxHP; set => maxHP = value; }
+    int IPlacedMonster.minHP { get => minHP; set => minHP = value; }
+    int IPlacedMonster.level { get => level; set => level = value; }
+    int IPlacedMonster.mid { get => mid; set => mid = value; }
+    int IPlacedMonster.mass { get => mass; set => mass = value; }
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumecrest.Level;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Gameplay;
@@ -7,7 +8,7 @@ namespace Lumecrest.Gameplay;
 /// A cannon. Its orientation code turns or mirrors the whole cannon (so its muzzle point follows):
 /// 0 as drawn, 1 mirrored left to right, 2 turned half round, 3 mirrored top to bottom.
 /// </summary>
-public sealed class PoundController : Component
+public sealed class PoundController : Component, IPlacedPound
 {
     public GameManager? gameManager;
     public int maxShell = 10;
@@ -22,6 +23,14 @@ public sealed class PoundController : Component
     public Animator? animator;
 
     private Vector2 baseScale = Vector2.One;
+
+    int IPlacedPound.maxShell { get => maxShell; set => maxShell = value; }
+    int IPlacedPound.minShell { get => minShell; set => minShell = value; }
+    int IPlacedPound.level { get => level; set => level = value; }
+    int IPlacedPound.angle { get => angle; set => angle = value; }
+    float IPlacedPound.shellSpeed { get => shellSpeed; set => shellSpeed = value; }
+    int IPlacedPound.pid { get => pid; set => pid = value; }
+    int IPlacedPound.shellMass { get => shellMass; set => shellMass = value; }
 
     protected override void Awake()
     {

@@ -65,12 +65,31 @@ public static class LabWorkers
         return JsonSerializer.Serialize(LevelLab.Measure(record, seeds));
     }
 
-    private static Func<string, int[], string> IsolatedMeasure(int worker)
+    private static Func<string, int[], string> IsolatedMeasure(int worker) =>
+        InCopy(new GameCopy("lab worker " + worker), typeof(LabWorkers), nameof(MeasureRecordText));
+
+    /// <summary>
+    /// A public static method of the game that takes a text and seeds and returns a text, as the copy
+    /// <paramref name="copy"/> of the game has it: calls run with that copy's statics, not this run's.
+    /// </summary>
+    public static Func<string, int[], string> InCopy(GameCopy copy, Type type, string methodName)
     {
-        var context = new GameCopyContext("lab worker " + worker, typeof(LabWorkers).Assembly.Location);
-        var game = context.LoadFromAssemblyPath(typeof(LabWorkers).Assembly.Location);
-        var method = game.GetType(typeof(LabWorkers).FullName!)!.GetMethod(nameof(MeasureRecordText), BindingFlags.Public | BindingFlags.Static)!;
+        ArgumentNullException.ThrowIfNull(copy);
+        ArgumentNullException.ThrowIfNull(type);
+        var method = copy.Game.GetType(type.FullName!)!.GetMethod(methodName, BindingFlags.Public | BindingFlags.Static)!;
         return (text, seeds) => (string)method.Invoke(null, new object[] { text, seeds })!;
+    }
+
+    /// <summary>The game's own assemblies loaded afresh into a load context of their own (the framework stays shared).</summary>
+    public sealed class GameCopy
+    {
+        public GameCopy(string name)
+        {
+            var location = typeof(LabWorkers).Assembly.Location;
+            Game = new GameCopyContext(name, location).LoadFromAssemblyPath(location);
+        }
+
+        public Assembly Game { get; }
     }
 
     /// <summary>Loads the game's own assemblies afresh from its folder; the framework stays shared.</summary>

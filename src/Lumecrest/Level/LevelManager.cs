@@ -1,16 +1,25 @@
+using System.Globalization;
 using System.Text;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Level;
 
 /// <summary>
-/// The level editor's component: the editor's current thresholds and masses, and the writers of the
-/// source copy of the level file. It also owns the progress store's static operations.
+/// The level editor's component: the editor's current thresholds and masses, the writers of the
+/// source copy of the level file, and the operations that build levels into the editor scene,
+/// capture them back, swap them and render their previews. It also owns the progress store's
+/// static operations.
 /// </summary>
 public partial class LevelManager : Component
 {
     /// <summary>The source copy of the level file, relative to the project folder.</summary>
-    public const string EditorJsonPath = "Assets/_Orvistane/Resources/Json/LevelsData.json";
+    public const string EditorJsonPath = "assets/Resources/Json/LevelsData.json";
+
+    /// <summary>The folder of the level previews, relative to the project folder.</summary>
+    public const string EditorScreenshotFolder = "assets/Resources/Screenshots/";
+
+    /// <summary>Appended to the level file's name for the copy kept from before the last write.</summary>
+    public const string BackupSuffix = ".bak";
 
     /// <summary>Size in pixels of an editor level preview; the win screenshot is twice as high.</summary>
     public static int ssWidth = 130;
@@ -28,12 +37,15 @@ public partial class LevelManager : Component
     public int downMass = LevelMasses.Defaults.downMass;
     public int zhuanMass = LevelMasses.Defaults.zhuanMass;
 
-    /// <summary>The folder that holds the project's "Assets"; the working folder unless the tooling says otherwise.</summary>
+    /// <summary>The folder that holds the project's "assets"; the working folder unless the tooling says otherwise.</summary>
     public string projectFolder = Directory.GetCurrentDirectory();
 
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     public string JsonPath() => Path.Combine(projectFolder, EditorJsonPath);
+
+    public string ScreenshotPath(int levelNumber) =>
+        Path.Combine(projectFolder, EditorScreenshotFolder + levelNumber.ToString(CultureInfo.InvariantCulture) + ".png");
 
     public void setMass(int lineM, int downM, int zhuanM)
     {
@@ -50,43 +62,49 @@ public partial class LevelManager : Component
     public void setTimeStar(List<int> list) => mTimeStar = list;
     public void setHitStar(List<int> list) => mHitStar = list;
 
-    /// <summary>Appends one record to the source level file, after ";" and a line feed when the file already exists.</summary>
+    /// <summary>The whole source level file; empty when there is none.</summary>
+    public string ReadJsonFile()
+    {
+        var path = JsonPath();
+        return File.Exists(path) ? File.ReadAllText(path, utf8) : "";
+    }
+
+    /// <summary>Number of ';'-separated pieces of the source level file; 0 when there is none or it is blank.</summary>
+    public int GetTotalLevelNumber()
+    {
+        var text = ReadJsonFile();
+        // A blank file holds no level: counting its one empty piece would make the next level number 2.
+        return string.IsNullOrWhiteSpace(text) ? 0 : LevelFile.Split(text).Length;
+    }
+
+    /// <summary>
+    /// Appends one record to the source level file, after ";" and a line feed when the file already
+    /// holds records. The file is replaced whole (see <see cref="OverrideJsonFile"/>), so a failed
+    /// write leaves the old levels intact; a write error reaches the caller.
+    /// </summary>
     public void AddDataForJson(string text)
     {
         RefuseSeparator(text);
-        var path = JsonPath();
-        if (File.Exists(path))
-        {
-            using var appender = new StreamWriter(path, append: true, utf8);
-            appender.Write(LevelFile.Separator + "\n");
-            appender.Write(text);
-            return;
-        }
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var writer = new StreamWriter(path, append: false, utf8);
-        writer.Write(text);
+        var old = ReadJsonFile();
+        Replace(string.IsNullOrWhiteSpace(old) ? text : old + LevelFile.Separator + "\n" + text);
     }
 
     /// <summary>
     /// Replaces the source level file by the pieces joined with ';'. The text goes to a side file that
-    /// then takes the file's place, so a failed write leaves the old levels intact.
+    /// then takes the file's place, so a failed write leaves the old levels intact; the file as it was
+    /// is kept beside it as "LevelsData.json.bak".
     /// </summary>
     public void OverrideJsonFile(IReadOnlyList<string> pieces)
     {
         foreach (var piece in pieces) RefuseSeparator(piece);
+        Replace(string.Join(LevelFile.Separator, pieces));
+    }
+
+    private void Replace(string text)
+    {
         var path = JsonPath();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var side = path + ".writing";
-        try
-        {
-            using (var writer = new StreamWriter(side, append: false, utf8))
-                writer.Write(string.Join(LevelFile.Separator, pieces));
-            File.Move(side, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(side)) File.Delete(side);
-        }
+        if (File.Exists(path)) AtomicFile.Write(path + BackupSuffix, File.ReadAllBytes(path));
+        AtomicFile.Write(path, utf8.GetBytes(text));
     }
 
     // A ';' inside a record would cut it in two damaged pieces and shift every later level.

@@ -19,7 +19,7 @@ public class LevelManagerEditorTests : IDisposable
 
     public void Dispose() => files.Dispose();
 
-    private string EditorFile => Path.Combine(files.Root, "Assets", "_Orvistane", "Resources", "Json", "LevelsData.json");
+    private string EditorFile => Path.Combine(files.Root, "assets", "Resources", "Json", "LevelsData.json");
 
     [Fact]
     public void The_editor_file_lies_under_the_project_folder()
@@ -43,7 +43,8 @@ public class LevelManagerEditorTests : IDisposable
         manager.AddDataForJson("{\"levelNumber\":9}");
         manager.OverrideJsonFile(["{\"levelNumber\":1}", "\n{\"levelNumber\":2}", "{\"levelNumber\":3}"]);
         Assert.Equal("{\"levelNumber\":1};\n{\"levelNumber\":2};{\"levelNumber\":3}", File.ReadAllText(EditorFile));
-        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(EditorFile)!));
+        // Only the file and the copy kept from before the write: no side file is left behind.
+        Assert.Equal(["LevelsData.json", "LevelsData.json.bak"], Directory.GetFiles(Path.GetDirectoryName(EditorFile)!).Select(Path.GetFileName).Order());
     }
 
     [Fact]

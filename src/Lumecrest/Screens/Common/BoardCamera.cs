@@ -10,7 +10,7 @@ namespace Lumecrest.Screens;
 /// </summary>
 public static class BoardCamera
 {
-    private const float OrthographicSize = 9f;
+    public const float OrthographicSize = 9f;
 
     /// <summary>Creates the camera and the paper; returns the camera's object, to hang effects on.</summary>
     public static GameObject Build(Scene scene)

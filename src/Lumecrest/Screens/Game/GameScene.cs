@@ -103,7 +103,8 @@ public static class GameScene
         hud.Controls.gameManager = GameObject.FindObjectOfType<GameManager>();
     }
 
-    private static void BuildGround(Scene scene)
+    /// <summary>The ground under the board: the floor a level stands on, shared with the level editor.</summary>
+    public static void BuildGround(Scene scene)
     {
         scene.Create("Ground", o =>
         {

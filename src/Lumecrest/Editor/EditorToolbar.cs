@@ -1,0 +1,63 @@
+using System.Numerics;
+using Lumecrest.Art;
+using Lumecrest.Platform;
+using Lumecrest.Screens;
+using T = Lumecrest.Localization.LocalizationTags;
+
+namespace Lumecrest.Editor;
+
+/// <summary>
+/// The editor's buttons across the top: the level being edited and the file operations on it, the
+/// level to swap with, Test and Check, and the board's tools.
+/// </summary>
+public static class EditorToolbar
+{
+    public const float RowHeight = 38f, ButtonHeight = 32f, Bottom = 3 * RowHeight + 6f;
+    public const float FontSize = 14f;
+
+    public static void Build(Transform root, EditorCommands commands, EditorInspector inspector)
+    {
+        var bar = UiBuild.Image(root, "Toolbar", new Vector2(270, Bottom / 2f), new Vector2(540, Bottom), Palette.Panel.WithAlpha(0.96f));
+        bar.RaycastTarget = true;
+        UiBuild.Image(root, "ToolbarEdge", new Vector2(270, Bottom + 1), new Vector2(540, 2), Palette.PanelBorder).RaycastTarget = false;
+        var session = EditorSession.Instance;
+
+        var y = Row(0);
+        ScreenWidgets.LocalizedLabel(root, "LevelLabel", T.EditorLevel, new Vector2(30, y), new Vector2(52, 28), FontSize, Palette.TextDark);
+        NumberField.Build(root, "Level", new Vector2(112, y), 108, () => EditorInspector.Number(session.Level),
+            d => session.Level = Math.Max(1, session.Level + d), t => Typed(t, v => session.Level = v), "<", ">");
+        Button(root, "Load", T.EditorLoad, new Vector2(208, y), 72, Palette.ButtonCool, commands.Load);
+        Button(root, "Save", T.EditorSave, new Vector2(294, y), 92, Palette.ButtonGo, commands.SaveNew);
+        Button(root, "Overwrite", T.EditorOverwrite, new Vector2(392, y), 96, Palette.ButtonWarm, commands.Overwrite);
+        Button(root, "Preview", T.EditorPreview, new Vector2(486, y), 84, Palette.ButtonCool, commands.Preview);
+
+        y = Row(1);
+        ScreenWidgets.LocalizedLabel(root, "SwapLabel", T.EditorWith, new Vector2(30, y), new Vector2(52, 28), FontSize, Palette.TextDark);
+        NumberField.Build(root, "SwapWith", new Vector2(112, y), 108, () => EditorInspector.Number(session.SwapWith),
+            d => session.SwapWith = Math.Max(1, session.SwapWith + d), t => Typed(t, v => session.SwapWith = v), "<", ">");
+        Button(root, "Swap", T.EditorSwap, new Vector2(208, y), 72, Palette.ButtonWarm, commands.Swap);
+        Button(root, "Test", T.EditorTest, new Vector2(294, y), 92, Palette.ButtonGo, commands.Test);
+        Button(root, "Check", T.EditorCheck, new Vector2(392, y), 96, Palette.ButtonGo, commands.Check);
+        Button(root, "Language", T.SettingsLanguage, new Vector2(486, y), 84, Palette.ButtonMuted, commands.SwitchLanguage);
+
+        y = Row(2);
+        Button(root, "Grid", T.EditorGrid, new Vector2(46, y), 80, Palette.ButtonMuted, commands.ToggleGrid);
+        Button(root, "HintMode", T.EditorHint, new Vector2(132, y), 80, Palette.ButtonMuted, commands.ToggleHintMode);
+        Button(root, "Undo", T.EditorUndo, new Vector2(218, y), 80, Palette.ButtonMuted, commands.Undo);
+        Button(root, "Redo", T.EditorRedo, new Vector2(304, y), 80, Palette.ButtonMuted, commands.Redo);
+        Button(root, "LevelValues", T.EditorSettings, new Vector2(440, y), 176, Palette.ButtonMuted, inspector.ToggleLevelValues);
+    }
+
+    private static float Row(int index) => 3f + index * RowHeight + RowHeight / 2f;
+
+    private static void Typed(string text, Action<int> set)
+    {
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v >= 1) set(v);
+    }
+
+    private static void Button(Transform root, string name, string tag, Vector2 center, float width, Color color, Action onClick)
+    {
+        var button = ScreenWidgets.LabelledButton(root, name, tag, center, new Vector2(width, ButtonHeight), color, FontSize);
+        button.onClick.AddListener(onClick);
+    }
+}
