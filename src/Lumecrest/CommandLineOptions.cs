@@ -60,7 +60,7 @@ public sealed class CommandLineOptions
           --render-previews LEVELS  draw the previews of levels such as 1-120 into the source tree and exit
           --dump-settings      print every stored entry as key<TAB>value and exit
           --bench              run the benchmarks and exit
-          --verbose            show debug lines in the log
+          --verbose            show every log line on the console, debug lines included
         """;
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>

@@ -17,7 +17,6 @@ public static class GameScenes
         CompleteScene.Register(scenes);
         LoadingScene.Register(scenes);
         StartScene.Register(scenes);
-        PlaceholderScenes.Register(scenes);
         LevelEditorScene.Register(scenes);
     }
 }

@@ -23,8 +23,10 @@ public static class Log
     public static void ClearSinks() { lock (gate) sinks.Clear(); }
 
     /// <summary>
-    /// Sends events to standard error and to "lumecrest.log" in <paramref name="dataFolder"/>. Calling it
-    /// again only updates <see cref="Verbose"/>, or moves the log file when the folder changed; it never
+    /// Sends events to standard error and to "lumecrest.log" in <paramref name="dataFolder"/>. The file
+    /// keeps every event; standard error shows warnings and errors only, and with
+    /// <paramref name="verbose"/> everything, debug lines included (which both then receive). Calling it
+    /// again only updates the verbosity, or moves the log file when the folder changed; it never
     /// attaches a second pair of sinks.
     /// </summary>
     public static void Setup(string dataFolder, bool verbose)
@@ -38,10 +40,14 @@ public static class Log
                 setupConsole = new StandardErrorSink();
                 sinks.Add(setupConsole);
             }
+            setupConsole.Minimum = verbose ? LogLevel.Debug : LogLevel.Warning;
             if (setupFile != null && setupFile.Path == path && sinks.Contains(setupFile)) return;
             DetachSetupFile();
-            setupFile = new FileLogSink(path);
-            sinks.Add(setupFile);
+            var file = new FileLogSink(path);
+            setupFile = file;
+            // The file goes first, so an event that finds it unwritable is already shown on standard error.
+            sinks.Insert(0, file);
+            setupConsole.Keeper = () => !file.Disabled;
         }
     }
 

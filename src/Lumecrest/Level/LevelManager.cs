@@ -33,9 +33,9 @@ public partial class LevelManager : Component
     public static List<int> mTimeStar = new();
     public static List<int> mHitStar = new();
 
-    public int lineMass = LevelMasses.Defaults.lineMass;
-    public int downMass = LevelMasses.Defaults.downMass;
-    public int zhuanMass = LevelMasses.Defaults.zhuanMass;
+    public int lineMass = 30;
+    public int downMass = 15;
+    public int zhuanMass = 15;
 
     /// <summary>The folder that holds the project's "assets"; the working folder unless the tooling says otherwise.</summary>
     public string projectFolder = Directory.GetCurrentDirectory();

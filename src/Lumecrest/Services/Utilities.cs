@@ -40,11 +40,15 @@ public static class Utilities
         return ((ulong)Math.Max(0, rounded)).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A new random 128-bit identifier as 32 lower-case hex digits.</summary>
+    /// <summary>
+    /// A new random 128-bit identifier as 32 lower-case hex digits, from the system's cryptographic
+    /// generator: identifiers must not repeat between two runs with the same seed, and drawing one
+    /// must not move the game's seeded random numbers.
+    /// </summary>
     public static string GetRandomUUID()
     {
         Span<byte> bytes = stackalloc byte[IdentifierLength / 2];
-        Engine.Random.NextBytes(bytes);
+        RandomNumberGenerator.Fill(bytes);
         return Convert.ToHexStringLower(bytes);
     }
 

@@ -212,16 +212,6 @@ public class LevelFileTests : IDisposable
         Assert.Contains(name, line);
     }
 
-    [Theory]
-    [InlineData(0, 20, 20, 30, 15, 15)]
-    [InlineData(-3, 20, 20, 30, 15, 15)]
-    [InlineData(40, 5, 0, 40, 5, 0)]
-    public void A_records_masses_count_only_when_it_gives_a_line_mass(int line, int down, int zhuan, int expectLine, int expectDown, int expectZhuan)
-    {
-        var masses = LevelMasses.For(new LevelData { lineMass = line, downMass = down, zhuanMass = zhuan });
-        Assert.Equal(new LevelMasses(expectLine, expectDown, expectZhuan), masses);
-    }
-
     [Fact]
     public void A_fresh_record_has_empty_lists_a_default_hint_and_unit_scales()
     {

@@ -82,18 +82,25 @@ public class LogTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void DebugLinesAreWrittenOnlyWhenVerbose(bool verbose)
+    public void The_file_keeps_every_line_while_the_console_shows_only_warnings_and_errors_unless_verbose(bool verbose)
     {
         Log.Setup(folder.Path, verbose);
         Log.Debug("### probe detail");
         Log.Info("started");
+        Log.Warn("a warning");
+        Log.Error("an error");
         Log.Shutdown();
 
         var file = File.ReadAllText(folder["lumecrest.log"]);
+        var console = stderr.ToString();
         Assert.Contains(" INFO started", file);
+        Assert.Contains(" WARN a warning", file);
+        Assert.Contains(" ERROR an error", file);
         Assert.Equal(verbose, file.Contains("DEBUG ### probe detail"));
-        Assert.Equal(verbose, stderr.ToString().Contains("debug: ### probe detail"));
-        Assert.Contains("started", stderr.ToString());
+        Assert.Equal(verbose, console.Contains("debug: ### probe detail"));
+        Assert.Equal(verbose, console.Contains("started"));
+        Assert.Contains("warning: a warning", console);
+        Assert.Contains("error: an error", console);
     }
 
     [Fact]

@@ -43,12 +43,15 @@ public class UtilitiesTests : IDisposable
     }
 
     [Fact]
-    public void Random_identifiers_come_from_the_seeded_game_random()
+    public void Random_identifiers_differ_between_runs_of_the_same_seed_and_leave_the_game_random_alone()
     {
         var first = Utilities.GetRandomUUID();
+        var gameNumbers = new[] { Engine.Random.Value, Engine.Random.Value };
         host.Dispose();
         host = NewHost(new MemorySettingsStore(), seed: 1);
-        Assert.Equal(first, Utilities.GetRandomUUID());
+
+        Assert.NotEqual(first, Utilities.GetRandomUUID());
+        Assert.Equal(gameNumbers, new[] { Engine.Random.Value, Engine.Random.Value });
     }
 
     [Fact]
