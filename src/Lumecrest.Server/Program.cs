@@ -17,6 +17,7 @@ public static class Program
             Console.Out.WriteLine(ServerOptions.Usage);
             return 0;
         }
+        if (options.Bench) return ServerBench.Run(Console.Out, options.BenchPlayers, TimeSpan.FromSeconds(options.BenchSeconds), options.Postgres);
         WebApplication app;
         try
         {

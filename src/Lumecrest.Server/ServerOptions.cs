@@ -13,6 +13,14 @@ public sealed class ServerOptions
     public const int DefaultMaxScore = 1000 * 3000;
 
     public bool Help { get; private set; }
+
+    /// <summary>Run the load benchmark instead of serving.</summary>
+    public bool Bench { get; private set; }
+
+    /// <summary>Players stored before each benchmark round.</summary>
+    public IReadOnlyList<int> BenchPlayers { get; private set; } = [10_000, 1_000_000];
+
+    public int BenchSeconds { get; private set; } = 10;
     public string Urls { get; private set; } = DefaultUrls;
     public string DataDir { get; private set; } = DefaultDataDir();
 
@@ -39,6 +47,9 @@ public sealed class ServerOptions
           --max-score N           the highest total score accepted (default 3000000)
           --rate-per-address N    requests per 10 s from one address (default 600, 0: no limit)
           --rate-per-user N       requests per 10 s for one user (default 60, 0: no limit)
+          --bench                 measure the server under load on loopback and exit
+          --bench-players N,N     players stored for each round (default 10000,1000000)
+          --bench-seconds N       length of each round (default 10)
           --styles DIR            serve the style files in DIR under /styles/ (default: styles in the data folder)
         """;
 
@@ -69,6 +80,14 @@ public sealed class ServerOptions
                     case "--max-score": o.MaxScore = Number(1); break;
                     case "--rate-per-address": o.RatePerAddress = Number(0); break;
                     case "--rate-per-user": o.RatePerUser = Number(0); break;
+                    case "--bench": o.Bench = true; break;
+                    case "--bench-seconds": o.BenchSeconds = Number(1); break;
+                    case "--bench-players":
+                        var list = Value().Split(',', StringSplitOptions.TrimEntries);
+                        o.BenchPlayers = list.All(p => int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                            ? [.. list.Select(p => int.Parse(p, CultureInfo.InvariantCulture))]
+                            : throw new FormatException("--bench-players needs counts such as 10000,1000000");
+                        break;
                     case "--styles": o.stylesDir = Path.GetFullPath(Value()); break;
                     default: throw new FormatException($"unknown option '{arg}'");
                 }

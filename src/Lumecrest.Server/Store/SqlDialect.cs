@@ -19,13 +19,23 @@ public abstract class SqlDialect : IDisposable
     /// <summary>Taken while the schema is made, so that servers starting together do not trip over each other.</summary>
     public abstract string? SchemaLock { get; }
 
-    public abstract ValueTask<DbConnection> OpenAsync();
+    /// <summary>Runs <paramref name="work"/> on a connection for reading.</summary>
+    public abstract Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work);
 
-    /// <summary>Held around a write transaction; SQLite takes one writer at a time, PostgreSQL locks rows.</summary>
-    public abstract ValueTask<IDisposable> EnterWriteAsync();
+    /// <summary>A command for <paramref name="sql"/> on <paramref name="connection"/>, and whether the caller disposes it.</summary>
+    public abstract (DbCommand Command, bool Owned) Command(DbConnection connection, string sql);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> in a transaction and returns once that transaction is committed (durably),
+    /// or throws what the work or the commit threw; a failed work changes nothing.
+    /// </summary>
+    public abstract Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work);
 
     /// <summary>The next number of the order in which bests were reached.</summary>
     public abstract Task<long> NextSequenceAsync(DbConnection connection, DbTransaction transaction);
+
+    /// <summary>Moves the order on to at least <paramref name="value"/> (after a bulk load numbered its rows itself).</summary>
+    public abstract Task AdvanceSequenceAsync(DbConnection connection, DbTransaction transaction, long value);
 
     public abstract void Dispose();
 }

@@ -25,11 +25,8 @@ public sealed class SqlGameStore : IGameStore
         CreateSchemaAsync().GetAwaiter().GetResult();
     }
 
-    private async Task CreateSchemaAsync()
+    private Task<int> CreateSchemaAsync() => dialect.WriteAsync(async (connection, transaction) =>
     {
-        using var write = await dialect.EnterWriteAsync();
-        await using var connection = await dialect.OpenAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
         if (dialect.SchemaLock != null) await ExecuteAsync(connection, transaction, dialect.SchemaLock);
         string[] schema =
         [
@@ -46,92 +43,72 @@ public sealed class SqlGameStore : IGameStore
             .. dialect.ExtraSchema,
         ];
         foreach (var statement in schema) await ExecuteAsync(connection, transaction, statement);
-        await transaction.CommitAsync();
-    }
+        return 0;
+    });
 
-    public async Task<(long UserId, bool Created)> UserOfDeviceAsync(byte[] deviceHash, long now)
+    public Task<(long UserId, bool Created)> UserOfDeviceAsync(byte[] deviceHash, long now) => dialect.WriteAsync(async (connection, transaction) =>
     {
-        using var write = await dialect.EnterWriteAsync();
-        await using var connection = await dialect.OpenAsync();
-        var made = await ScalarAsync(connection, null,
+        var made = await ScalarAsync(connection, transaction,
             "INSERT INTO users(device_hash, created_at) VALUES(@d, @now) ON CONFLICT(device_hash) DO NOTHING RETURNING id",
             ("d", deviceHash), ("now", now));
         if (made != null) return (ToLong(made) + UserIdOffset, true);
-        var id = await ScalarAsync(connection, null, "SELECT id FROM users WHERE device_hash = @d", ("d", deviceHash));
+        var id = await ScalarAsync(connection, transaction, "SELECT id FROM users WHERE device_hash = @d", ("d", deviceHash));
         return (ToLong(id!) + UserIdOffset, false);
-    }
+    });
 
-    public async Task AddTokenAsync(byte[] tokenHash, long userId, long expiresAt, long now)
+    public Task AddTokenAsync(byte[] tokenHash, long userId, long expiresAt, long now) => dialect.WriteAsync(async (connection, transaction) =>
     {
-        using var write = await dialect.EnterWriteAsync();
-        await using var connection = await dialect.OpenAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
         await ExecuteAsync(connection, transaction, "DELETE FROM tokens WHERE user_id = @u AND expires_at <= @now", ("u", userId), ("now", now));
         await ExecuteAsync(connection, transaction, "INSERT INTO tokens(token_hash, user_id, expires_at) VALUES(@h, @u, @e)",
             ("h", tokenHash), ("u", userId), ("e", expiresAt));
-        await transaction.CommitAsync();
-    }
+        return 0;
+    });
 
-    public async Task<(long UserId, long ExpiresAt)?> TokenAsync(byte[] tokenHash)
-    {
-        await using var connection = await dialect.OpenAsync();
-        await using var command = Command(connection, null, "SELECT user_id, expires_at FROM tokens WHERE token_hash = @h", ("h", tokenHash));
-        await using var reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync()) return null;
-        return (reader.GetInt64(0), reader.GetInt64(1));
-    }
-
-    public async Task<bool> SubmitAsync(int game, string board, BoardEntry entry)
-    {
-        using var write = await dialect.EnterWriteAsync();
-        await using var connection = await dialect.OpenAsync();
-        for (var attempt = 0; ; attempt++)
+    public Task<(long UserId, long ExpiresAt)?> TokenAsync(byte[] tokenHash) => dialect.ReadAsync(connection =>
+        WithCommandAsync<(long, long)?>(connection, null, "SELECT user_id, expires_at FROM tokens WHERE token_hash = @h", [("h", tokenHash)], async command =>
         {
-            await using var transaction = await connection.BeginTransactionAsync();
-            var key = new (string, object)[] { ("g", game), ("b", board), ("u", entry.UserId) };
-            var old = await ScalarAsync(connection, transaction,
-                "SELECT value FROM records WHERE game = @g AND board = @b AND user_id = @u" + dialect.ForUpdate, key);
-            if (old != null && ToLong(old) >= entry.Value)
+            await using var reader = await command.ExecuteReaderAsync();
+            return await reader.ReadAsync() ? (reader.GetInt64(0), reader.GetInt64(1)) : null;
+        }));
+
+    public Task<bool> SubmitAsync(int game, string board, BoardEntry entry) => dialect.WriteAsync(async (connection, transaction) =>
+    {
+        (string, object)[] key = [("g", game), ("b", board), ("u", entry.UserId)];
+        var select = "SELECT value FROM records WHERE game = @g AND board = @b AND user_id = @u" + dialect.ForUpdate;
+        var old = await ScalarAsync(connection, transaction, select, key);
+        if (old != null && ToLong(old) >= entry.Value) return false;
+        var seq = await dialect.NextSequenceAsync(connection, transaction);
+        (string, object)[] values =
+        [
+            .. key, ("v", entry.Value), ("t", entry.RecordType), ("n", entry.Name), ("l", entry.Level), ("i", entry.Icon),
+            ("c", entry.ClientTimestamp), ("s", seq),
+        ];
+        if (old == null)
+        {
+            var inserted = await ExecuteAsync(connection, transaction,
+                "INSERT INTO records(game, board, user_id, value, record_type, name, level, icon, client_ts, seq) " +
+                "VALUES(@g, @b, @u, @v, @t, @n, @l, @i, @c, @s) ON CONFLICT(game, board, user_id) DO NOTHING", values);
+            if (inserted == 1)
             {
-                await transaction.RollbackAsync();
-                return false;
-            }
-            var seq = await dialect.NextSequenceAsync(connection, transaction);
-            (string, object)[] values =
-            [
-                .. key, ("v", entry.Value), ("t", entry.RecordType), ("n", entry.Name), ("l", entry.Level), ("i", entry.Icon),
-                ("c", entry.ClientTimestamp), ("s", seq),
-            ];
-            if (old == null)
-            {
-                var inserted = await ExecuteAsync(connection, transaction,
-                    "INSERT INTO records(game, board, user_id, value, record_type, name, level, icon, client_ts, seq) " +
-                    "VALUES(@g, @b, @u, @v, @t, @n, @l, @i, @c, @s) ON CONFLICT(game, board, user_id) DO NOTHING", values);
-                if (inserted == 0 && attempt < 3)
-                {
-                    // Another server made this player's record meanwhile: read it again, locked.
-                    await transaction.RollbackAsync();
-                    continue;
-                }
                 await CountAsync(connection, transaction, game, board, null, entry.Value);
+                return true;
             }
-            else
-            {
-                await ExecuteAsync(connection, transaction,
-                    "UPDATE records SET value = @v, record_type = @t, name = @n, level = @l, icon = @i, client_ts = @c, seq = @s " +
-                    "WHERE game = @g AND board = @b AND user_id = @u", values);
-                await CountAsync(connection, transaction, game, board, ToLong(old), entry.Value);
-            }
-            await transaction.CommitAsync();
-            return true;
+            // Another server made this player's record meanwhile (the insert waited for it): read it, locked.
+            old = await ScalarAsync(connection, transaction, select, key);
+            if (old == null || ToLong(old) >= entry.Value) return false;
         }
-    }
+        await ExecuteAsync(connection, transaction,
+            "UPDATE records SET value = @v, record_type = @t, name = @n, level = @l, icon = @i, client_ts = @c, seq = @s " +
+            "WHERE game = @g AND board = @b AND user_id = @u", values);
+        await CountAsync(connection, transaction, game, board, ToLong(old), entry.Value);
+        return true;
+    });
 
     /// <summary>
     /// Moves one player's count from <paramref name="from"/> to <paramref name="to"/> (a higher value). Rows are
     /// always touched blocks first, then values, each in rising order, so concurrent writers cannot deadlock.
     /// </summary>
-    private static async Task CountAsync(DbConnection connection, DbTransaction transaction, int game, string board, long? from, long to)
+    private async Task CountAsync(DbConnection connection, DbTransaction transaction, int game, string board, long? from, long to)
     {
         const string block = "INSERT INTO score_blocks(game, board, block, n) VALUES(@g, @b, @k, @d) " +
             "ON CONFLICT(game, board, block) DO UPDATE SET n = score_blocks.n + excluded.n";
@@ -148,9 +125,8 @@ public sealed class SqlGameStore : IGameStore
         await ExecuteAsync(connection, transaction, value, ("g", game), ("b", board), ("k", to), ("d", 1L));
     }
 
-    public async Task<long?> RankAsync(int game, string board, long userId)
+    public Task<long?> RankAsync(int game, string board, long userId) => dialect.ReadAsync(async connection =>
     {
-        await using var connection = await dialect.OpenAsync();
         // One statement, so the counts and the player's best come from the same moment.
         var rank = await ScalarAsync(connection, null,
             "SELECT 1 " +
@@ -159,60 +135,51 @@ public sealed class SqlGameStore : IGameStore
             $"AND value < (((r.value >> {BlockShift}) + 1) << {BlockShift})) " +
             "FROM records r WHERE r.game = @g AND r.board = @b AND r.user_id = @u",
             ("g", game), ("b", board), ("u", userId));
-        return rank == null ? null : ToLong(rank);
-    }
+        return rank == null ? (long?)null : ToLong(rank);
+    });
 
-    public async Task<IReadOnlyList<BoardEntry>> TopAsync(int game, string board, int count)
-    {
-        await using var connection = await dialect.OpenAsync();
-        await using var command = Command(connection, null,
+    public Task<IReadOnlyList<BoardEntry>> TopAsync(int game, string board, int count) => dialect.ReadAsync(connection =>
+        WithCommandAsync<IReadOnlyList<BoardEntry>>(connection, null,
             "SELECT user_id, value, record_type, name, level, icon, client_ts FROM records WHERE game = @g AND board = @b " +
-            "ORDER BY value DESC, seq ASC LIMIT @n", ("g", game), ("b", board), ("n", count));
-        await using var reader = await command.ExecuteReaderAsync();
-        var top = new List<BoardEntry>();
-        while (await reader.ReadAsync())
-        {
-            top.Add(new BoardEntry(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetString(3),
-                reader.GetString(4), reader.GetString(5), reader.GetInt64(6)));
-        }
-        return top;
-    }
+            "ORDER BY value DESC, seq ASC LIMIT @n", [("g", game), ("b", board), ("n", count)], async command =>
+            {
+                await using var reader = await command.ExecuteReaderAsync();
+                var top = new List<BoardEntry>();
+                while (await reader.ReadAsync())
+                {
+                    top.Add(new BoardEntry(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetString(3),
+                        reader.GetString(4), reader.GetString(5), reader.GetInt64(6)));
+                }
+                return top;
+            }));
 
-    public async Task<string?> LoadSaveAsync(int game, long userId)
-    {
-        await using var connection = await dialect.OpenAsync();
-        return await ScalarAsync(connection, null, "SELECT body FROM saves WHERE game = @g AND user_id = @u", ("g", game), ("u", userId)) as string;
-    }
+    public Task<string?> LoadSaveAsync(int game, long userId) => dialect.ReadAsync(async connection =>
+        await ScalarAsync(connection, null, "SELECT body FROM saves WHERE game = @g AND user_id = @u", ("g", game), ("u", userId)) as string);
 
-    public async Task StoreSaveAsync(int game, long userId, string body, long now)
-    {
-        using var write = await dialect.EnterWriteAsync();
-        await using var connection = await dialect.OpenAsync();
-        await ExecuteAsync(connection, null,
+    public Task StoreSaveAsync(int game, long userId, string body, long now) => dialect.WriteAsync(async (connection, transaction) =>
+        await ExecuteAsync(connection, transaction,
             "INSERT INTO saves(game, user_id, body, saved_at) VALUES(@g, @u, @body, @now) " +
             "ON CONFLICT(game, user_id) DO UPDATE SET body = excluded.body, saved_at = excluded.saved_at",
-            ("g", game), ("u", userId), ("body", body), ("now", now));
-    }
+            ("g", game), ("u", userId), ("body", body), ("now", now)));
 
-    public async Task SeedAsync(int game, string board, IEnumerable<(long UserId, long Value)> players)
+    public Task SeedAsync(int game, string board, IEnumerable<(long UserId, long Value)> players) => dialect.WriteAsync(async (connection, transaction) =>
     {
-        using var write = await dialect.EnterWriteAsync();
-        await using var connection = await dialect.OpenAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
-        await using (var insert = Command(connection, transaction,
+        var seq = await dialect.NextSequenceAsync(connection, transaction);
+        await WithCommandAsync(connection, transaction,
             "INSERT INTO records(game, board, user_id, value, record_type, name, level, icon, client_ts, seq) " +
             "VALUES(@g, @b, @u, @v, 0, '', '', '', 0, @s) ON CONFLICT(game, board, user_id) DO NOTHING",
-            ("g", game), ("b", board), ("u", 0L), ("v", 0L), ("s", 0L)))
-        {
-            await insert.PrepareAsync();
-            foreach (var (userId, value) in players)
+            [("g", game), ("b", board), ("u", 0L), ("v", 0L), ("s", 0L)], async insert =>
             {
-                insert.Parameters["@u"].Value = userId;
-                insert.Parameters["@v"].Value = value;
-                insert.Parameters["@s"].Value = await dialect.NextSequenceAsync(connection, transaction);
-                await insert.ExecuteNonQueryAsync();
-            }
-        }
+                foreach (var (userId, value) in players)
+                {
+                    insert.Parameters[2].Value = userId;
+                    insert.Parameters[3].Value = value;
+                    insert.Parameters[4].Value = seq++;
+                    await insert.ExecuteNonQueryAsync();
+                }
+                return 0;
+            });
+        await dialect.AdvanceSequenceAsync(connection, transaction, seq);
         (string, object)[] where = [("g", game), ("b", board)];
         await ExecuteAsync(connection, transaction, "DELETE FROM score_blocks WHERE game = @g AND board = @b", where);
         await ExecuteAsync(connection, transaction, "DELETE FROM score_values WHERE game = @g AND board = @b", where);
@@ -222,38 +189,47 @@ public sealed class SqlGameStore : IGameStore
         await ExecuteAsync(connection, transaction,
             "INSERT INTO score_values(game, board, value, n) SELECT game, board, value, COUNT(*) FROM records " +
             "WHERE game = @g AND board = @b GROUP BY game, board, value", where);
-        await transaction.CommitAsync();
-    }
+        return 0;
+    });
 
     public void Dispose() => dialect.Dispose();
 
     private static long ToLong(object value) => Convert.ToInt64(value, CultureInfo.InvariantCulture);
 
-    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    /// <summary>Runs <paramref name="run"/> with the command for <paramref name="sql"/>, its parameters set in the order given.</summary>
+    private async Task<T> WithCommandAsync<T>(DbConnection connection, DbTransaction? transaction, string sql,
+        (string Name, object Value)[] parameters, Func<DbCommand, Task<T>> run)
     {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
+        var (command, owned) = dialect.Command(connection, sql);
+        try
         {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = "@" + name;
-            parameter.Value = value;
-            command.Parameters.Add(parameter);
+            command.Transaction = transaction;
+            if (command.Parameters.Count != parameters.Length)
+            {
+                command.Parameters.Clear();
+                foreach (var (name, _) in parameters)
+                {
+                    var parameter = command.CreateParameter();
+                    parameter.ParameterName = "@" + name;
+                    command.Parameters.Add(parameter);
+                }
+            }
+            for (var i = 0; i < parameters.Length; i++) command.Parameters[i].Value = parameters[i].Value;
+            return await run(command);
         }
-        return command;
+        finally
+        {
+            if (owned) await command.DisposeAsync();
+        }
     }
 
-    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        await using var command = Command(connection, transaction, sql, parameters);
-        return await command.ExecuteNonQueryAsync();
-    }
+    private Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string, object)[] parameters) =>
+        WithCommandAsync(connection, transaction, sql, parameters, command => command.ExecuteNonQueryAsync());
 
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        await using var command = Command(connection, transaction, sql, parameters);
-        var value = await command.ExecuteScalarAsync();
-        return value is DBNull ? null : value;
-    }
+    private Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, params (string, object)[] parameters) =>
+        WithCommandAsync(connection, transaction, sql, parameters, async command =>
+        {
+            var value = await command.ExecuteScalarAsync();
+            return value is DBNull ? null : value;
+        });
 }

@@ -104,4 +104,40 @@ public sealed class GameStoreTests
             Assert.Equal((alice, false), await reopened.UserOfDeviceAsync([1, 2, 3], 400));
         }
     }
+
+    [SkippableTheory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task Seeded_players_rank_like_submitted_ones_and_later_submissions_come_after_them_among_equals(StoreKind kind)
+    {
+        using var rig = new StoreRig(kind);
+        using var store = rig.Open();
+        var seeded = Enumerable.Range(1, 200).Select(u => ((long)u, (long)(u * 37 % 9000))).ToList();
+        await store.SeedAsync(Game, Board, seeded);
+        await store.SubmitAsync(Game, Board, Entry(500, 37)); // ties with seeded player 1
+
+        var all = seeded.Append((500L, 37L)).ToList();
+        foreach (var (user, value) in all)
+            Assert.Equal(1 + all.Count(p => p.Item2 > value), await store.RankAsync(Game, Board, user));
+        var order = (await store.TopAsync(Game, Board, 300)).Select(e => e.UserId).ToList();
+        Assert.Equal(201, order.Count);
+        Assert.Equal(order.IndexOf(1) + 1, order.IndexOf(500));
+    }
+
+    [SkippableTheory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task A_write_that_fails_among_many_at_once_fails_alone(StoreKind kind)
+    {
+        using var rig = new StoreRig(kind);
+        using var store = rig.Open();
+        var writes = Enumerable.Range(1, 40).Select(u => store.SubmitAsync(Game, Board, Entry(u, u * 10))).ToList();
+        var broken = store.StoreSaveAsync(Game, 7, null!, 0); // a body the database refuses
+        await Task.WhenAll(writes);
+
+        await Assert.ThrowsAnyAsync<Exception>(() => broken);
+        Assert.All(writes, w => Assert.True(w.Result));
+        Assert.Equal(40, (await store.TopAsync(Game, Board, 100)).Count);
+        Assert.Null(await store.LoadSaveAsync(Game, 7));
+    }
 }
