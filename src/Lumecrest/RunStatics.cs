@@ -6,6 +6,7 @@ using Lumecrest.Screens;
 using Lumecrest.Sdk;
 using Lumecrest.Services;
 using Lumecrest.Services.Sound;
+using Lumecrest.Styles;
 using GameTimer = Lumecrest.Gameplay.Timer;
 
 namespace Lumecrest;
@@ -55,5 +56,6 @@ public static class RunStatics
         LocalizationManager.ClearListeners();
         UIThemeManager.ClearListeners();
         ScreenshotSharer.ClearListeners();
+        StyleDownloadManager.ClearListeners();
     }
 }

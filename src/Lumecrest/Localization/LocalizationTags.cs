@@ -19,6 +19,7 @@ public static class LocalizationTags
     public const string StartSettings = "start_settings";
     public const string StartShop = "start_shop";
     public const string StartRanking = "start_ranking";
+    public const string StartNewContent = "start_new_content";
 
     // Level selection
     public const string LevelsTitle = "levels_title";
@@ -182,6 +183,7 @@ public static class LocalizationTags
     /// <summary>Tags whose text carries "X" for a number (see <see cref="CountPlaceholder"/>).</summary>
     public static readonly IReadOnlyList<string> WithCountPlaceholder = new[]
     {
+        StartNewContent,
         LevelsPackTitle,
         LevelsLockedAlert,
         GameLevel,

@@ -30,6 +30,13 @@ public sealed class StyleDownloadManager : SingletonComponent<StyleDownloadManag
     /// <summary>Raised on the main thread with the local path of each download that failed or was cancelled, so a check waiting for it ends.</summary>
     public static event Action<string> downloadFailed = delegate { };
 
+    /// <summary>Both notifications back to their one empty handler, for a new run in the same process.</summary>
+    public static void ClearListeners()
+    {
+        downloadDone = delegate { };
+        downloadFailed = delegate { };
+    }
+
     public ResumableDownloader? downloader;
     public readonly List<downData> downloadList = new();
 

@@ -21,7 +21,11 @@ public sealed class ExampleStyleTests(ITestOutputHelper output) : IDisposable
 
     private readonly ScratchFolder scratch = new();
 
-    public void Dispose() => scratch.Dispose();
+    public void Dispose()
+    {
+        Lumecrest.Services.Config.congigWWW = ""; // the runs with --content set it for the process
+        scratch.Dispose();
+    }
 
     private static string SourceFile(string relative) => Path.Combine([Source, .. relative.Split('/')]);
 

@@ -5,6 +5,7 @@ using Lumecrest.Level;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Services.Sound;
+using Lumecrest.Styles;
 
 namespace Lumecrest.Screens;
 
@@ -63,7 +64,39 @@ public sealed class LevelScroller : Component
         SoundManager.Instance?.StopMusic();
         GameManager.buyHintCurLevel = 0;
         testMode = Engine.Store.GetInt(TestModeKey, 0);
+        BuildPacks();
+        levelDetailScrollview?.onPageChanged.AddListener(OnLevelPageChanged);
+        BringPackIntoView(levelSnapped / LEVELS_PER_PACK);
+        // New content can arrive while the player looks at the list: it shows at once.
+        if (StyleManager.HasInstance) StyleManager.Instance.VersionUpdate += OnNewContent;
+    }
 
+    protected override void OnDestroy()
+    {
+        if (StyleManager.HasInstance) StyleManager.Instance.VersionUpdate -= OnNewContent;
+    }
+
+    /// <summary>Reads the level file again and rebuilds both views, keeping the view that is shown.</summary>
+    public void OnNewContent()
+    {
+        Log.Info("level selection: new content, the level list is built again");
+        if (levelPackContent != null)
+        {
+            foreach (var item in levelPackContent.Children.ToArray())
+            {
+                item.GameObject.SetActive(false);
+                GameObject.Destroy(item.GameObject);
+            }
+        }
+        BuiltPacks = 0;
+        var levelsShown = pages.Count > 0;
+        ClearLevelGrid();
+        BuildPacks();
+        if (levelsShown) ScrollToSelectedPack();
+    }
+
+    private void BuildPacks()
+    {
         var text = LevelFile.ReadText();
         Log.Debug("### textAsset ###" + text);
         data = LevelFile.Split(text);
@@ -74,9 +107,6 @@ public sealed class LevelScroller : Component
         BuildPacksThrough(levelSnapped / LEVELS_PER_PACK);
         BuildPacksInView();
         info?.setAllLevelStar(Number(LevelManager.getAllStar()) + "/" + Number(maxLevel * 3));
-
-        levelDetailScrollview?.onPageChanged.AddListener(OnLevelPageChanged);
-        BringPackIntoView(levelSnapped / LEVELS_PER_PACK);
     }
 
     /// <summary>How many packs of the list are built so far; the rest are built when they scroll into view.</summary>

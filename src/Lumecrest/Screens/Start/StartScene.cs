@@ -34,6 +34,7 @@ public static class StartScene
         var settings = RoundButton(root, "SettingBtn", MenuIcons.Settings, LocalizationTags.StartSettings, 150, Palette.ButtonCool);
         var shop = RoundButton(root, "ShoppingBtn", MenuIcons.Shop, LocalizationTags.StartShop, 270, Palette.HornedViolet);
         var rank = RoundButton(root, "RankBtn", MenuIcons.Ranking, LocalizationTags.StartRanking, 390, Palette.GoldDeep);
+        StyleProgressBar.Build(root, new Vector2(270, 926));
 
         SaveProblemNote(root);
 
