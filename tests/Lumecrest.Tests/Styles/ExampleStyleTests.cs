@@ -64,12 +64,15 @@ public sealed class ExampleStyleTests(ITestOutputHelper output) : IDisposable
         Assert.Equal([LocalizationTags.StartTagline], changed);
     }
 
-    [Fact]
-    public void Every_new_level_is_won_by_its_hint()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_new_level_is_won_by_its_hint(int seed)
     {
         var data = scratch["data"];
         CopyTree(Path.Combine(Source, "Resources"), Path.Combine(data, "Resources"));
-        using var host = GameRun.Start(new HostSetup { Files = new GameFiles(data, AssetsFolder.Default) });
+        using var host = GameRun.Start(new HostSetup { Files = new GameFiles(data, AssetsFolder.Default), Seed = seed });
         host.Scenes.LoadSceneNow(Lumecrest.Screens.GameScene.Name);
         var lines = new StringWriter();
         var autoplay = AutoplayRun.Begin(host, NewLevels.ToArray(), lines);
