@@ -1,7 +1,5 @@
 namespace Lumecrest.Platform;
 
-public enum LogLevel { Debug, Info, Warning, Error }
-
 /// <summary>
 /// One line per event. Sinks are attached by the host (standard error, the data folder's log file);
 /// without sinks lines go to standard error so nothing is lost in tests or tools.
@@ -96,9 +94,4 @@ public static class Log
         LogLevel.Warning => "warning: " + message,
         _ => "error: " + message,
     };
-}
-
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
 }

@@ -1,0 +1,6 @@
+namespace Lumecrest.Platform;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

@@ -1,0 +1,3 @@
+namespace Lumecrest.Platform;
+
+public enum LogLevel { Debug, Info, Warning, Error }
