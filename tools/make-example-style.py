@@ -23,8 +23,8 @@ ASSETS = os.path.join(ROOT, "assets", "Resources")
 OUT = os.path.join(ROOT, "styles", "example", "Resources")
 
 TAGLINE = {
-    "en": "Ten new levels are here: draw, bounce, win!",
-    "cn": "十个新关卡来了：画线、弹射、取胜！",
+    "en": "Ten new levels!",
+    "cn": "十个新关卡！",
 }
 
 IDENTITY = {"x": 0.0, "y": 0.0, "z": 0.0, "w": 1.0}
