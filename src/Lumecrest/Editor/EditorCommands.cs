@@ -35,7 +35,7 @@ public sealed class EditorCommands : Component
     {
         if (manager != null) manager.PreviewWritten += OnPreviewWritten;
         // The check's copy of the game takes a moment to make: make it while the designer starts.
-        _ = CheckWorker.WarmUp();
+        CheckWorker.WarmUp();
         var session = Session;
         if (session.Level <= 0) session.Level = Manager.GetTotalLevelNumber() + 1;
         // A test played from here left its working copy of the levels in the data folder.

@@ -43,11 +43,12 @@ public sealed class EditorSession : SingletonComponent<EditorSession>
         return session;
     }
 
-    protected override void OnEnable()
+    protected override void OnInstanceAwake()
     {
-        Engine.Scenes.SceneLoaded += OnSceneLoaded;
-        GameManager.GameEnded += OnGameEnded;
+        if (GetComponent<TestBanner>() == null) AddComponent<TestBanner>().SortingOrder = 50_000;
     }
+
+    protected override void OnEnable() => Engine.Scenes.SceneLoaded += OnSceneLoaded;
 
     protected override void OnDisable()
     {
@@ -61,6 +62,9 @@ public sealed class EditorSession : SingletonComponent<EditorSession>
         ReturnLevel = scene;
         Testing = true;
         testStars = 0;
+        // Subscribed for the test only: the game's notifications start afresh with every run.
+        GameManager.GameEnded -= OnGameEnded;
+        GameManager.GameEnded += OnGameEnded;
         GameManager.LevelLoaded = level;
         GameManager.buyHintCurLevel = 0;
         Engine.Scenes.LoadScene(GameScene.Name);
@@ -70,6 +74,7 @@ public sealed class EditorSession : SingletonComponent<EditorSession>
     {
         if (!Testing) return;
         Testing = false;
+        GameManager.GameEnded -= OnGameEnded;
         PendingStatus = testStars > 0
             ? new StatusMessage(Localization.LocalizationTags.EditorStatusTestWon, GameManager.LevelLoaded, testStars)
             : new StatusMessage(Localization.LocalizationTags.EditorStatusTestBack, GameManager.LevelLoaded);

@@ -41,12 +41,20 @@ public static class EditorToolbar
         Button(root, "Language", T.SettingsLanguage, new Vector2(486, y), 84, Palette.ButtonMuted, commands.SwitchLanguage);
 
         y = Row(2);
-        Button(root, "Grid", T.EditorGrid, new Vector2(46, y), 80, Palette.ButtonMuted, commands.ToggleGrid);
-        Button(root, "HintMode", T.EditorHint, new Vector2(132, y), 80, Palette.ButtonMuted, commands.ToggleHintMode);
+        Toggle(Button(root, "Grid", T.EditorGrid, new Vector2(46, y), 80, Palette.ButtonMuted, commands.ToggleGrid), () => session.Grid);
+        Toggle(Button(root, "HintMode", T.EditorHint, new Vector2(132, y), 80, Palette.ButtonMuted, commands.ToggleHintMode), () => commands.tool?.HintMode == true);
         Button(root, "Undo", T.EditorUndo, new Vector2(218, y), 80, Palette.ButtonMuted, commands.Undo);
         Button(root, "Redo", T.EditorRedo, new Vector2(304, y), 80, Palette.ButtonMuted, commands.Redo);
-        Button(root, "LevelValues", T.EditorSettings, new Vector2(440, y), 176, Palette.ButtonMuted, inspector.ToggleLevelValues);
+        Toggle(Button(root, "LevelValues", T.EditorSettings, new Vector2(440, y), 176, Palette.ButtonMuted, inspector.ToggleLevelValues), () => inspector.LevelValuesOpen);
     }
+
+    // A switch shows whether it is on by its colour.
+    private static void Toggle(UiButton button, Func<bool> on) =>
+        button.GameObject.AddComponent<SwitchLook>(l =>
+        {
+            l.face = button.GetComponent<UiImage>();
+            l.on = on;
+        });
 
     private static float Row(int index) => 3f + index * RowHeight + RowHeight / 2f;
 
@@ -55,9 +63,22 @@ public static class EditorToolbar
         if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v >= 1) set(v);
     }
 
-    private static void Button(Transform root, string name, string tag, Vector2 center, float width, Color color, Action onClick)
+    private static UiButton Button(Transform root, string name, string tag, Vector2 center, float width, Color color, Action onClick)
     {
         var button = ScreenWidgets.LabelledButton(root, name, tag, center, new Vector2(width, ButtonHeight), color, FontSize);
         button.onClick.AddListener(onClick);
+        return button;
+    }
+}
+
+/// <summary>Colours a toolbar switch by whether it is on.</summary>
+public sealed class SwitchLook : Component
+{
+    public UiImage? face;
+    public Func<bool> on = () => false;
+
+    protected override void Update()
+    {
+        if (face != null) face.Color = on() ? Palette.ButtonWarm : Palette.ButtonMuted;
     }
 }

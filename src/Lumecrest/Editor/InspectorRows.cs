@@ -141,7 +141,7 @@ public sealed class InspectorRows(Transform parent, EditorCommands commands, Boa
 
     private void PoseRow() => Live(() => Selected is { } s
         ? EditorTexts.Format(T.EditorPose, EditorInspector.Number(s.Transform.Position.X), EditorInspector.Number(s.Transform.Position.Y),
-            EditorInspector.Number(s.Transform.Rotation), EditorInspector.Number(s.Transform.LocalScale.X))
+            EditorInspector.Number(s.Transform.Rotation), EditorInspector.Number(MathF.Abs(s.Transform.LocalScale.X)))
         : "");
 
     private void Threshold(string tag, Func<List<int>> list, Action<List<int>> replace, IReadOnlyList<int> defaults, int entry)

@@ -21,7 +21,7 @@ public static class LevelEditorScene
     public const float OrthographicSize = 11.5f;
     public static readonly Vector2 CameraCenter = new(0, 0.375f);
 
-    public const float KeysY = 886f, CheckY = 910f, StatusY = 938f;
+    public const float KeysY = 876f, CheckY = 897f, RowY = 917f, StatusY = 941f;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
@@ -89,12 +89,17 @@ public static class LevelEditorScene
             k.inspector = inspector;
         });
 
-        UiBuild.Image(root, "Foot", new Vector2(270, (KeysY + 960f) / 2f - 12f), new Vector2(540, 960f - KeysY + 24f), Palette.Panel.WithAlpha(0.92f)).RaycastTarget = true;
+        UiBuild.Image(root, "Foot", new Vector2(270, (KeysY + 960f) / 2f - 6f), new Vector2(540, 960f - KeysY + 12f), Palette.Panel.WithAlpha(0.92f)).RaycastTarget = true;
         ScreenWidgets.LocalizedLabel(root, "Keys", T.EditorKeys, new Vector2(270, KeysY), new Vector2(528, 20), 12, Palette.TextMuted);
-        var check = ScreenWidgets.Value(root, "Check", "", new Vector2(270, CheckY), new Vector2(528, 22), 14, Palette.TextDark);
+        var check = ScreenWidgets.Value(root, "Check", "", new Vector2(270, CheckY), new Vector2(528, 20), 13, Palette.TextDark);
+        var row = ScreenWidgets.Value(root, "LabRow", "", new Vector2(270, RowY), new Vector2(528, 20), 13, Palette.TextDark);
         var status = ScreenWidgets.Value(root, "Status", "", new Vector2(270, StatusY), new Vector2(528, 26), 15, Palette.InkDark);
         commands.status = tools.AddComponent<StatusLine>(s => s.text = status);
-        commands.checkView = tools.AddComponent<CheckView>(v => v.text = check);
+        commands.checkView = tools.AddComponent<CheckView>(v =>
+        {
+            v.text = check;
+            v.row = row;
+        });
     }
 }
 

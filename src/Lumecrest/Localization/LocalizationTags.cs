@@ -170,6 +170,7 @@ public static class LocalizationTags
     public const string EditorCheckWon = "editor_check_won";
     public const string EditorCheckLost = "editor_check_lost";
     public const string EditorStatusTestBack = "editor_status_test_back";
+    public const string EditorTestBanner = "editor_test_banner";
     public const string EditorStatusTestWon = "editor_status_test_won";
     public const string EditorStatusNoProject = "editor_status_no_project";
 

@@ -138,4 +138,20 @@ public sealed class EditorToolTests : IDisposable
         Assert.Equal(25, editor.Board.listPoundData.Single().maxShell);
         Assert.False(editor.Session.Grid);
     }
+
+    [Fact]
+    public void The_status_line_says_the_last_message_again_in_the_other_language()
+    {
+        editor.Key(Key.G);
+        var english = editor.Status;
+        Assert.Contains("0.25", english, StringComparison.Ordinal);
+
+        editor.Key(Key.F2);
+
+        Assert.NotEqual(english, editor.Status);
+        Assert.Contains(editor.Status, c => c >= '\u4E00' && c <= '\u9FFF');
+        Assert.Equal(T.EditorStatusGridOn, editor.StatusTag);
+        editor.Key(Key.F2);
+        Assert.Equal(english, editor.Status);
+    }
 }

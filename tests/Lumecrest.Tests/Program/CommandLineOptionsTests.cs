@@ -10,6 +10,8 @@ public class CommandLineOptionsTests
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--autoplay 5-3", "--autoplay needs levels like")]
     [InlineData("--autoplay 0", "--autoplay needs levels like")]
+    [InlineData("--render-previews all", "--render-previews needs levels like")]
+    [InlineData("--project-dir", "--project-dir needs a value")]
     [InlineData("--level-lab 3-1", "--level-lab needs levels like")]
     [InlineData("--seeds x", "--seeds needs seeds like")]
     [InlineData("--lab-jobs 0", "--lab-jobs needs a whole number of at least 1")]
@@ -66,5 +68,20 @@ public class CommandLineOptionsTests
     public void Level_lists_accept_ranges_and_single_levels(string text, int[] expected)
     {
         Assert.Equal(expected, LevelList.Parse(text));
+    }
+
+    [Theory]
+    [InlineData("--editor", null, null)]
+    [InlineData("--editor --project-dir /src/game", "/src/game", null)]
+    [InlineData("--render-previews 1-3,7 --project-dir tree", "tree", "1-3,7")]
+    public void The_editor_options_open_the_editor_scene(string line, string? projectDir, string? previews)
+    {
+        var o = CommandLineOptions.Parse(line.Split(' '), out var error)!;
+
+        Assert.Null(error);
+        Assert.True(o.Editor);
+        Assert.Equal(Lumecrest.Editor.LevelEditorScene.Name, o.Scene);
+        Assert.Equal(projectDir, o.ProjectDir);
+        Assert.Equal(previews, o.RenderPreviews);
     }
 }

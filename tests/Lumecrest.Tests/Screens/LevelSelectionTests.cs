@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumecrest.Art;
 using Lumecrest.Gameplay;
+using Lumecrest.Level;
 using Lumecrest.Localization;
 using Lumecrest.Platform;
 using Lumecrest.Screens;
@@ -123,7 +124,7 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     // Level, stars stored (null: never won), win screenshot: none, a good one, a damaged file.
-    // Expected: stars shown, the screenshot shown, solved mark, lock mark, locked.
+    // Expected: stars shown, the screenshot shown (else the level's preview), solved mark, lock mark, locked.
     public static TheoryData<int, int, bool, bool, bool, bool> LevelCases => new()
     {
         { 1, 3, true, true, false, false },   // solved with its picture
@@ -160,7 +161,8 @@ public sealed class LevelSelectionTests : IDisposable
         }
         else
         {
-            Assert.Same(GameArt.Background, picture);
+            // Not won, or its picture does not read: the level's own preview among the shipped content.
+            Assert.Equal((level + ".png", LevelManager.ssWidth, LevelManager.ssHeight), (picture.Name, picture.Width, picture.Height));
         }
 
         Assert.Equal(solvedMark, Shown(button, "imgSolved"));
