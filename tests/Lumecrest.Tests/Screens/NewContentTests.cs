@@ -88,6 +88,24 @@ public sealed class NewContentTests : IDisposable
     }
 
     [Fact]
+    public void Each_visit_of_the_start_page_checks_with_the_one_manager_that_lives_for_the_run()
+    {
+        using var log = new LogCapture();
+        style.Describe("1", "");
+        Run(StartScene.Name, server.ContentUrl);
+        var manager = StyleManager.Instance;
+        foreach (var scene in new[] { LevelSelectScene.Name, StartScene.Name, LevelSelectScene.Name, StartScene.Name })
+        {
+            host!.Scenes.LoadSceneNow(scene);
+            host.RunFrames(5);
+        }
+        Assert.Same(manager, StyleManager.Instance);
+        Assert.False(manager.IsDestroyed);
+        Assert.Equal(3, log.Messages.Count(m => m == "### CopyResAllDone ###"));
+        Assert.Equal(3, log.Messages.Count(m => m.Contains("content version 1 is up to date")));
+    }
+
+    [Fact]
     public void The_start_page_shows_a_bar_while_new_content_downloads()
     {
         var noise = new byte[400_000];

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumecrest.Level;
 using Lumecrest.Platform;
+using Lumecrest.Screens;
 using Lumecrest.Styles;
 using Lumecrest.Tests.Platform;
 using Lumecrest.Tests.Server;
@@ -24,13 +25,16 @@ public sealed class NewContentWindowTests(ITestOutputHelper output) : IDisposabl
         styles.Dispose();
     }
 
-    public static readonly string[] Steps =
-    {
-        "scene Start", "wait 3", "shot {0}/start.png",
-        "click 270 685", "scene FirstScene", "shot {0}/packs.png",
-        "click 456 388", "wait 1.5", "shot {0}/11-new-pack.png",
+    /// <summary>Start page, the check, the level list, the first pack, then on to the pack of the first new level.</summary>
+    private static IEnumerable<string> Steps(int shipped, string shots) =>
+    [
+        "scene Start", "wait 3", $"shot {shots}/start.png",
+        "click 270 685", "scene FirstScene", $"shot {shots}/packs.png",
+        "click 456 221", "wait 1.5",
+        .. Enumerable.Range(0, shipped / LevelScroller.LEVELS_PER_PACK).SelectMany(_ => new[] { "key Right", "wait 0.8" }),
+        $"shot {shots}/11-new-pack.png",
         "quit",
-    };
+    ];
 
     [SkippableFact]
     public void The_new_pack_shows_in_the_level_selection_of_a_game_started_with_a_content_address()
@@ -40,22 +44,24 @@ public sealed class NewContentWindowTests(ITestOutputHelper output) : IDisposabl
         Assert.Equal(0, StylePacker.Run(source, styles.Path, 2, AssetsFolder.Default, TextWriter.Null, TextWriter.Null));
         using var server = new StyleServer(styles.Path);
 
-        // Levels 1 to 13 won: the second pack is open, and two of the new levels show as solved.
+        // Every shipped level and the first two new ones won: every pack up to the new levels is open,
+        // and two of the new levels show as solved.
+        var shipped = LevelFile.Split(File.ReadAllText(Path.Combine(AssetsFolder.Default, LevelFile.RelativeName))).Length;
         var data = rig["data"];
         using (var store = new SqliteSettingsStore(data))
         {
-            for (var level = 1; level <= 13; level++)
+            for (var level = 1; level <= shipped + 2; level++)
             {
                 store.SetString(LevelManager.LEVELSOLVED_KEY + level, "3");
                 store.SetString(LevelManager.LEVELSOLVEDFEN_KEY + level, "1000");
             }
-            store.SetString(LevelManager.ALLSTAR_KEY, "39");
+            store.SetString(LevelManager.ALLSTAR_KEY, (3 * (shipped + 2)).ToString(CultureInfo.InvariantCulture));
             store.Save();
         }
         var shots = rig["shots"];
         Directory.CreateDirectory(shots);
         var script = rig["new-pack.txt"];
-        File.WriteAllLines(script, Steps.Select(s => string.Format(CultureInfo.InvariantCulture, s, shots)));
+        File.WriteAllLines(script, Steps(shipped, shots));
 
         var (status, stdout, stderr) = rig.RunGame(rig.Display, "--data-dir", data, "--content", server.ContentUrl, "--input-script", script);
         output.WriteLine(stdout);

@@ -102,6 +102,17 @@ public class StyleManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_description_over_64_KB_is_not_taken()
+    {
+        PublishVersion2();
+        File.AppendAllText(style.Description, new string(' ', 65 * 1024));
+        game.Check(server.ContentUrl);
+        AssertOldContent();
+        Assert.False(File.Exists(game.Data("config.json")));
+        Assert.Contains(game.Lines, l => l.Contains("more than the 65536 allowed"));
+    }
+
+    [Fact]
     public void An_upper_case_md5_names_the_same_archive()
     {
         PublishVersion2();
