@@ -10,15 +10,7 @@ internal static class HintPlacement
     {
         var hintObject = hintPrefab.Instantiate(hint.position, Rotation2D.FromQuaternion(hint.rotation));
         hintObject.Transform.LocalScale = hint.scale;
-        for (var i = 0; i < hint.ChildNodes.Count; i++)
-        {
-            var node = hint.ChildNodes[i];
-            var point = new GameObject("gameobject" + i);
-            point.Transform.Position = node.position;
-            point.Transform.Rotation = Rotation2D.FromQuaternion(node.rotation);
-            point.Transform.LocalScale = node.scale;
-            point.Transform.SetParent(hintObject.Transform, keepWorld: true);
-        }
+        HintPoints.Attach(hintObject, hint.ChildNodes);
         return hintObject;
     }
 }

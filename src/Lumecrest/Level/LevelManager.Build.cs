@@ -159,15 +159,7 @@ public partial class LevelManager
         var obj = Place(template, new Pose(hint.position, Rotation2D.FromQuaternion(hint.rotation), hint.scale));
         // The template's own parts (its pen) are not points of the path: a capture takes only active objects.
         foreach (var part in obj.Transform.Children.ToArray()) part.GameObject.SetActive(false);
-        for (var k = 0; k < hint.ChildNodes.Count; k++)
-        {
-            var node = hint.ChildNodes[k];
-            var point = new GameObject("gameobject" + k);
-            point.Transform.Position = node.position;
-            point.Transform.Rotation = Rotation2D.FromQuaternion(node.rotation);
-            point.Transform.LocalScale = node.scale;
-            point.Transform.SetParent(obj.Transform, keepWorld: true);
-        }
+        HintPoints.Attach(obj, hint.ChildNodes);
         setAutoHint(hint.autoHint);
         return obj;
     }

@@ -154,4 +154,19 @@ public sealed class EditorToolTests : IDisposable
         editor.Key(Key.F2);
         Assert.Equal(english, editor.Status);
     }
+
+    [Fact]
+    public void A_level_file_that_cannot_be_written_is_reported_and_the_board_stays_as_it_is()
+    {
+        Place(Piece(PieceKind.Monster, 1), new Vector2(1, 1));
+        var board = editor.Commands.Snapshot();
+        // A folder where the file should be: no write can replace it.
+        Directory.CreateDirectory(editor.LevelFilePath);
+
+        editor.Key(Key.S, Key.LeftControl);
+
+        Assert.Equal(T.EditorStatusWriteFailed, editor.StatusTag);
+        Assert.Equal(board, editor.Commands.Snapshot());
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(editor.LevelFilePath)!));
+    }
 }
