@@ -22,6 +22,7 @@ public sealed class CommandLineOptions
     public string? Seeds { get; private set; }
     public string? LabOut { get; private set; }
     public int? LabJobs { get; private set; }
+    public string? LabParts { get; private set; }
     public string? Server { get; private set; }
     public string? Content { get; private set; }
     public (string Source, string Out)? PackStyle { get; private set; }
@@ -50,6 +51,7 @@ public sealed class CommandLineOptions
           --seeds SEEDS        seeds the lab plays each stroke with (default 1-3)
           --lab-out FILE       also write the lab's rows as CSV to FILE
           --lab-jobs N         levels the lab measures at once (default: half the cores)
+          --lab-parts PARTS    only these measures: hint, stars, tricks, difficulty (default: all)
           --server URL         the game server for the leaderboard and cloud save (else LUMECREST_SERVER, else offline)
           --content URL        check this style server for new content (else LUMECREST_CONTENT)
           --pack-style SOURCE_DIR OUT_DIR --version N
@@ -117,6 +119,10 @@ public sealed class CommandLineOptions
                         break;
                     case "--lab-out": o.LabOut = Value(); break;
                     case "--lab-jobs": o.LabJobs = Number(1); break;
+                    case "--lab-parts":
+                        o.LabParts = Value();
+                        if (Lab.LabPartNames.Parse(o.LabParts) == null) throw new FormatException($"--lab-parts needs parts like hint,difficulty, not '{o.LabParts}'");
+                        break;
                     case "--server":
                         o.Server = Value();
                         if (Online.ServerAddress.Normalize(o.Server, out var bad) == null) throw new FormatException(bad);

@@ -47,7 +47,8 @@ public static class Program
         {
             var seeds = options.Seeds != null ? LevelList.Parse(options.Seeds)! : Lab.LevelLab.DefaultSeeds;
             var files = new GameFiles(dataDir, AssetsFolder.Default);
-            return Lab.LabCommand.Run(LevelList.Parse(options.LevelLab)!, seeds, options.LabJobs ?? Lab.LabWorkers.DefaultJobs, options.LabOut, files, Console.Out);
+            return Lab.LabCommand.Run(LevelList.Parse(options.LevelLab)!, seeds, options.LabJobs ?? Lab.LabWorkers.DefaultJobs, options.LabOut, files, Console.Out,
+                options.LabParts != null ? Lab.LabPartNames.Parse(options.LabParts)!.Value : Lab.LabParts.All);
         }
 
         if (!options.Headless && !DisplayCheck.HasDisplay(out var reason))

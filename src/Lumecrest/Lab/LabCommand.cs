@@ -12,7 +12,7 @@ namespace Lumecrest.Lab;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The lab prints its table and reports how long it took.")]
 public static class LabCommand
 {
-    public static int Run(IReadOnlyList<int> levels, IReadOnlyList<int> seeds, int jobs, string? csvPath, GameFiles files, TextWriter output)
+    public static int Run(IReadOnlyList<int> levels, IReadOnlyList<int> seeds, int jobs, string? csvPath, GameFiles files, TextWriter output, LabParts parts = LabParts.All)
     {
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentNullException.ThrowIfNull(files);
@@ -39,7 +39,7 @@ public static class LabCommand
         {
             output.WriteLine(LabTable.Line(row));
             output.Flush();
-        });
+        }, parts);
         foreach (var line in LabTable.PackSummary(rows)) output.WriteLine(line);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rows.Count} levels measured in {wall.Elapsed.TotalSeconds:0.0} s"));
         if (csvPath != null)

@@ -18,7 +18,7 @@ public static class LabWorkers
     public static int DefaultJobs => Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>Measures the records, <paramref name="jobs"/> at a time; <paramref name="done"/> hears each row as it is ready.</summary>
-    public static IReadOnlyList<LabRow> MeasureAll(IReadOnlyList<LevelData> records, IReadOnlyList<int> seeds, int jobs, Action<LabRow>? done = null)
+    public static IReadOnlyList<LabRow> MeasureAll(IReadOnlyList<LevelData> records, IReadOnlyList<int> seeds, int jobs, Action<LabRow>? done = null, LabParts parts = LabParts.All)
     {
         ArgumentNullException.ThrowIfNull(records);
         ArgumentNullException.ThrowIfNull(seeds);
@@ -28,7 +28,7 @@ public static class LabWorkers
             var rows = new List<LabRow>();
             foreach (var record in records)
             {
-                var row = LevelLab.Measure(record, seeds);
+                var row = LevelLab.Measure(record, seeds, parts);
                 rows.Add(row);
                 done?.Invoke(row);
             }
@@ -44,7 +44,7 @@ public static class LabWorkers
             var measure = IsolatedMeasure(n);
             while (queue.TryDequeue(out var item))
             {
-                var row = JsonSerializer.Deserialize<LabRow>(measure(item.Record, seedArray))!;
+                var row = JsonSerializer.Deserialize<LabRow>(measure(item.Record, seedArray, (int)parts))!;
                 results[item.Index] = row;
                 lock (gate) done?.Invoke(row);
             }
@@ -65,8 +65,19 @@ public static class LabWorkers
         return JsonSerializer.Serialize(LevelLab.Measure(record, seeds));
     }
 
-    private static Func<string, int[], string> IsolatedMeasure(int worker) =>
-        InCopy(new GameCopy("lab worker " + worker), typeof(LabWorkers), nameof(MeasureRecordText));
+    /// <summary>Like <see cref="MeasureRecordText"/>, taking only the given parts of the row.</summary>
+    public static string MeasurePartsText(string recordText, int[] seeds, int parts)
+    {
+        var record = LevelFile.TryParse(new[] { recordText }, 0) ?? throw new ArgumentException("not a level record", nameof(recordText));
+        return JsonSerializer.Serialize(LevelLab.Measure(record, seeds, (LabParts)parts));
+    }
+
+    private static Func<string, int[], int, string> IsolatedMeasure(int worker)
+    {
+        var copy = new GameCopy("lab worker " + worker);
+        var method = copy.Game.GetType(typeof(LabWorkers).FullName!)!.GetMethod(nameof(MeasurePartsText), BindingFlags.Public | BindingFlags.Static)!;
+        return (text, seeds, parts) => (string)method.Invoke(null, new object[] { text, seeds, parts })!;
+    }
 
     /// <summary>
     /// A public static method of the game that takes a text and seeds and returns a text, as the copy

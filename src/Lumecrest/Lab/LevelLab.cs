@@ -12,7 +12,8 @@ public static class LevelLab
 {
     public static readonly IReadOnlyList<int> DefaultSeeds = new[] { 1, 2, 3 };
 
-    public static LabRow Measure(LevelData record, IReadOnlyList<int>? seeds = null)
+    /// <summary>The row of one level; <paramref name="parts"/> leaves measures out (the hint is always played).</summary>
+    public static LabRow Measure(LevelData record, IReadOnlyList<int>? seeds = null, LabParts parts = LabParts.All)
     {
         ArgumentNullException.ThrowIfNull(record);
         seeds ??= DefaultSeeds;
@@ -20,15 +21,17 @@ public static class LevelLab
         var hint = record.hintData.ChildNodes.Select(n => n.position).ToArray();
 
         var hintRuns = seeds.Select(s => LabAttempt.Play(board, s, hint)).ToList();
-        var (bestStars, bestStroke) = BestStars(board, seeds, hint, hintRuns);
-        var tricks = GenericStrokes.For(record)
+        var (bestStars, bestStroke) = parts.HasFlag(LabParts.Stars)
+            ? BestStars(board, seeds, hint, hintRuns)
+            : (hintRuns.Count == 0 ? 0 : hintRuns.Max(h => h.Stars), "hint");
+        var tricks = !parts.HasFlag(LabParts.Tricks) ? new List<string>() : GenericStrokes.For(record)
             .Where(t => seeds.Any(s => LabAttempt.Play(board, s, t.Points).Won))
             .Select(t => t.Name)
             .ToList();
 
         var wins = 0;
         var tries = 0;
-        if (hint.Length >= 2)
+        if (hint.Length >= 2 && parts.HasFlag(LabParts.Difficulty))
         {
             foreach (var p in HintVariants.Perturbations(hint))
             {

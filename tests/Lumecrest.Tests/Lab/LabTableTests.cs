@@ -35,4 +35,15 @@ public class LabTableTests
         Assert.Equal("7,1,2,1:won:2:1000 2:lost:monster-fell,2,hint,0.250,25,100,flat1 box1", line);
         Assert.Equal(LabTable.CsvHeader.Split(',').Length, line.Split(',').Length);
     }
+
+    [Theory]
+    [InlineData("hint", LabParts.Hint)]
+    // The hint is always played: every other measure is about it.
+    [InlineData("tricks", LabParts.Hint | LabParts.Tricks)]
+    [InlineData("Difficulty, STARS", LabParts.Hint | LabParts.Difficulty | LabParts.Stars)]
+    [InlineData("all", LabParts.All)]
+    [InlineData("speed", null)]
+    [InlineData("4", null)]
+    [InlineData("", null)]
+    public void Lab_parts_are_read_by_name(string text, LabParts? parts) => Assert.Equal(parts, LabPartNames.Parse(text));
 }

@@ -15,6 +15,7 @@ public class CommandLineOptionsTests
     [InlineData("--level-lab 3-1", "--level-lab needs levels like")]
     [InlineData("--seeds x", "--seeds needs seeds like")]
     [InlineData("--lab-jobs 0", "--lab-jobs needs a whole number of at least 1")]
+    [InlineData("--lab-parts speed", "--lab-parts needs parts like")]
     [InlineData("--content ftp://h/styles/", "--content: 'ftp://h/styles/' is not an http:// or https:// address")]
     [InlineData("--content styles/", "--content: 'styles/' is not an http:// or https:// address")]
     [InlineData("--content http://h/styles/?v=2", "--content: 'http://h/styles/?v=2' has a query")]

@@ -1,0 +1,180 @@
+"""Building blocks of the level designs: placed objects, the hint path, stars from the hint's length.
+
+World units: the board is about 10 wide (x from -5 to 5) and the ground's top is at y = -6.8; the
+top bar covers the board above y = 6.6. Angles are degrees, anticlockwise.
+"""
+import math
+
+IDENTITY = {"x": 0.0, "y": 0.0, "z": 0.0, "w": 1.0}
+GROUND = -6.8
+INK_REACH = 25.0  # world units of stroke that empty a full pen
+
+# Cannon orientation codes and where their shells go.
+UP_LEFT, UP_RIGHT, DOWN_RIGHT, DOWN_LEFT = 0, 1, 2, 3
+
+
+def rot(degrees):
+    half = math.radians(degrees) / 2
+    return {"x": 0.0, "y": 0.0, "z": round(math.sin(half), 6), "w": round(math.cos(half), 6)}
+
+
+def vec(x, y):
+    return {"x": round(float(x), 4), "y": round(float(y), 4)}
+
+
+def placed(id_, x, y, angle=0.0, sx=1.0, sy=1.0, direction=0, speed=0.0):
+    return {
+        "id": id_,
+        "position": vec(x, y),
+        "rotation": rot(angle) if angle else IDENTITY,
+        "scale": vec(sx, sy),
+        "rotateDirection": direction,
+        "rotatingSpeed": float(speed),
+    }
+
+
+def cannon(x, y, code, shells=8, interval=0.25, mass=0):
+    d = placed("Pound", x, y)
+    d.update({"maxShell": shells, "minShell": shells, "level": 1, "angle": code,
+              "shellSpeed": interval, "pid": 0, "shellMass": mass})
+    return d
+
+
+MONSTER_NAMES = {1: "MONSTER_Blob", 2: "MONSTER_Horn", 3: "MONSTER_Tall"}
+
+
+def monster(x, y, kind=1, hp=4, mass=0, scale=1.0):
+    d = placed(MONSTER_NAMES[kind], x, y, sx=scale, sy=scale)
+    d.update({"maxHP": hp, "minHP": hp, "level": kind, "mid": 0, "mass": mass})
+    return d
+
+
+def block(x, y, w=1.0, h=1.0, angle=0.0):
+    return placed("Block", x, y, angle, w, h)
+
+
+def plank(x, y, angle=0.0, length=1.0):
+    """A plank three units long (times length), 0.3 thick."""
+    return placed("Plank", x, y, angle, length, 1.0)
+
+
+def crate(x, y, angle=0.0):
+    return placed("Crate_down", x, y, angle)
+
+
+def spinner(x, y, angle=0.0, size=1.0):
+    return placed("Spinner_zhuan", x, y, angle, size, size)
+
+
+def seesaw(x, y, angle=0.0, length=1.0):
+    return placed("Seesaw_zhuan", x, y, angle, length, 1.0)
+
+
+LEFT, RIGHT = 1, 0
+
+
+def belt(x, y, direction, speed=150, angle=0.0, length=1.0):
+    return placed("Conveyor", x, y, angle, length, 1.0, direction, speed)
+
+
+def wire(x, y, angle=0.0, length=1.0):
+    return placed("Wire", x, y, angle, length, 1.0)
+
+
+def breaker(x, y, angle=0.0):
+    return placed("WireBreaker", x, y, angle)
+
+
+def spikes(x, y, angle=0.0, length=1.0):
+    """A strip of spikes two units long (times length), 0.4 high; stand it on something."""
+    return placed("Spikes", x, y, angle, length, 1.0)
+
+
+def cradle(x, y):
+    """Two unit blocks turned on their corners: a monster centred at (x, y) sits in the V between them."""
+    return [block(x - 0.5, y - 0.914, angle=45), block(x + 0.5, y - 0.914, angle=45)]
+
+
+def shelf(x, y, width=1.6):
+    """A thin slab a monster centred at (x, y) stands on (its top at y - 0.5)."""
+    return [block(x, y - 0.65, w=width, h=0.3)]
+
+
+def flatten(items):
+    out = []
+    for item in items:
+        if isinstance(item, list):
+            out.extend(flatten(item))
+        else:
+            out.append(item)
+    return out
+
+
+def path_length(points):
+    return sum(math.dist(points[i - 1], points[i]) for i in range(1, len(points)))
+
+
+def hint(points, auto=False):
+    return {
+        "autoHint": auto,
+        "position": vec(0, 0),
+        "rotation": IDENTITY,
+        "scale": vec(1, 1),
+        "ChildNodes": [
+            {"autoHint": False, "position": vec(x, y), "rotation": IDENTITY, "scale": vec(1, 1), "ChildNodes": []}
+            for (x, y) in points
+        ],
+    }
+
+
+class Level:
+    """One level's design: its idea in one line, the mechanics it shows, what to place and the hint."""
+
+    def __init__(self, idea, mechanics, cannons, monsters, obstacles, path, auto=False,
+                 ink=None, hits=(0, 40, 60), time=(0, 60, 30), masses=None):
+        self.idea = idea
+        self.mechanics = mechanics
+        self.cannons = cannons
+        self.monsters = monsters
+        self.obstacles = flatten(obstacles)
+        self.path = path
+        self.auto = auto
+        self.ink = ink
+        self.hits = list(hits)
+        self.time = list(time)
+        self.masses = masses or (0, 0, 0)
+
+    def ink_thresholds(self):
+        """Three stars a little below the ink a clean stroke along the hint leaves, two well below."""
+        if self.ink:
+            return list(self.ink)
+        left = 100 - 100 * path_length(self.path) / INK_REACH
+        three = max(5, int(left - 6))
+        two = max(1, int(left - 22))
+        return [0, two, three]
+
+    def record(self, number):
+        monsters = []
+        for i, m in enumerate(self.monsters):
+            m = dict(m)
+            m["mid"] = i
+            monsters.append(m)
+        cannons = []
+        for i, c in enumerate(self.cannons):
+            c = dict(c)
+            c["pid"] = i
+            cannons.append(c)
+        line_mass, down_mass, zhuan_mass = self.masses
+        return {
+            "levelNumber": number,
+            "listPoundData": cannons,
+            "listMonsterData": monsters,
+            "hintData": hint(self.path, self.auto),
+            "listObstacleData": [o for o in self.obstacles],
+            "lineStar": self.ink_thresholds(),
+            "timeStar": self.time,
+            "hitStar": self.hits,
+            "lineMass": line_mass,
+            "downMass": down_mass,
+            "zhuanMass": zhuan_mass,
+        }
