@@ -12,7 +12,10 @@ import shutil
 import sqlite3
 import subprocess
 import tempfile
+import sys
 import time
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
@@ -50,6 +53,7 @@ def main():
     ap.add_argument("--out", default="/tmp/shots")
     ap.add_argument("--after", type=float, default=0.0, help="also shoot this many seconds after drawing the hint")
     ap.add_argument("--levels-file", default=None, help="a level file to use instead of the shipped one")
+    ap.add_argument("--film", default=None, help="after drawing the hint, shots at these seconds: OUT/level-N-film.png side by side")
     a = ap.parse_args()
     os.makedirs(a.out, exist_ok=True)
     display = ":%d" % (90 + os.getpid() % 50)
@@ -62,7 +66,15 @@ def main():
             d = data_dir(level, a.levels_file)
             shot = os.path.join(a.out, "level-%d.png" % level)
             script = ["scene GameScene", "wait 0.6", "click %d %d" % HINT_BUTTON, "wait 0.4", "shot " + shot]
-            if a.after > 0:
+            film = []
+            if a.film:
+                script.append("hint")
+                last = 0.0
+                for i, t in enumerate(float(x) for x in a.film.split(",")):
+                    script += ["wait %g" % (t - last), "shot " + os.path.join(d, "f%d.png" % i)]
+                    film.append(os.path.join(d, "f%d.png" % i))
+                    last = t
+            elif a.after > 0:
                 script += ["hint", "wait %g" % a.after, "shot " + os.path.join(a.out, "level-%d-play.png" % level)]
             script.append("quit")
             path = os.path.join(d, "script.txt")
@@ -70,6 +82,17 @@ def main():
                 f.write("\n".join(script) + "\n")
             subprocess.run([GAME, "--data-dir", d, "--scene", "GameScene", "--input-script", path],
                            env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=120)
+            if film:
+                import pngcrop
+                parts = []
+                for f in film:
+                    if os.path.exists(f):
+                        w, h, rows = pngcrop.read(f)
+                        rows = pngcrop.crop(rows, 0, 120, 540, 900)
+                        parts.append(pngcrop.scale(rows, 540, 780, 270, 390))
+                if parts:
+                    rows = [b"".join(p[y] for p in parts) for y in range(390)]
+                    pngcrop.write(os.path.join(a.out, "level-%d-film.png" % level), 270 * len(parts), 390, rows)
             shutil.rmtree(d, ignore_errors=True)
             print(shot, flush=True)
     finally:

@@ -15,7 +15,7 @@ import sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 sys.path.insert(0, os.path.join(ROOT, "tools"))
-from levels import catalogue  # noqa: E402
+from levels import catalogue, geometry  # noqa: E402
 
 GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
 WORK = "/tmp/lc-levels"
@@ -36,11 +36,20 @@ def main():
     ap.add_argument("--jobs", default="6")
     ap.add_argument("--shots", action="store_true")
     ap.add_argument("--after", default="0")
+    ap.add_argument("--film", default=None, help="shots at these seconds after the hint, e.g. 0.5,1.5,3")
     ap.add_argument("--work", default=WORK)
     a = ap.parse_args()
     level_file = os.path.join(a.work, "Resources", "Json", "LevelsData.json")
     count = write_file(level_file)
     print(f"{count} levels written to {level_file}", file=sys.stderr)
+    wanted = set()
+    for part in a.levels.split(","):
+        lo, _, hi = part.partition("-")
+        wanted.update(range(int(lo), int(hi or lo) + 1))
+    for n, lv in enumerate(catalogue.all_levels(), 1):
+        if n in wanted:
+            for seg, name, dist in geometry.too_close(lv.record(n), lv.path):
+                print(f"level {n}: hint segment {seg} comes {dist:.2f} from a {name}")
     csv = os.path.join(a.work, "lab.csv")
     lab = subprocess.run([GAME, "--data-dir", a.work, "--level-lab", a.levels, "--seeds", a.seeds,
                           "--lab-jobs", a.jobs, "--lab-out", csv], capture_output=True, text=True)
@@ -52,9 +61,10 @@ def main():
     for l in lines:
         if l.startswith("pack") or "measured" in l:
             print(l)
-    if a.shots:
+    if a.shots or a.film:
         subprocess.run([sys.executable, os.path.join(ROOT, "tools", "shoot-levels.py"), a.levels,
-                        "--levels-file", level_file, "--after", a.after, "--out", os.path.join(a.work, "shots")])
+                        "--levels-file", level_file, "--after", a.after, "--out", os.path.join(a.work, "shots")]
+                       + (["--film", a.film] if a.film else []))
 
 
 if __name__ == "__main__":

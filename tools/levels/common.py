@@ -100,6 +100,33 @@ def shelf(x, y, width=1.6):
     return [block(x, y - 0.65, w=width, h=0.3)]
 
 
+class R(tuple):
+    """A hint point the hint search may move: (x, y) give or take (dx, dy)."""
+
+    def __new__(cls, x, y, dx=0.3, dy=0.3):
+        self = super().__new__(cls, (x, y))
+        self.dx, self.dy = dx, dy
+        return self
+
+
+def top_of(o, dx=0.0):
+    """The height of a placed block-like obstacle's top, dx from its centre (a turned box's upper edge)."""
+    from . import geometry
+    rec = {"listPoundData": [], "listMonsterData": [], "listObstacleData": [o]}
+    best = None
+    x = o["position"]["x"] + dx
+    for _, kind, data in geometry.shapes(rec):
+        for y in [v / 100 for v in range(-800, 800, 2)]:
+            if geometry.point_distance((x, y), (kind, data)) <= 0:
+                best = y if best is None else max(best, y)
+    return best if best is not None else o["position"]["y"]
+
+
+def over(o, dx=0.0, clearance=0.15):
+    """A hint point just above a placed obstacle, dx from its centre: where a stroke comes to rest on it."""
+    return (round(o["position"]["x"] + dx, 2), round(top_of(o, dx) + clearance, 2))
+
+
 def flatten(items):
     out = []
     for item in items:
@@ -138,6 +165,7 @@ class Level:
         self.monsters = monsters
         self.obstacles = flatten(obstacles)
         self.path = path
+        self.routed = False
         self.auto = auto
         self.ink = ink
         self.hits = list(hits)
@@ -153,7 +181,19 @@ class Level:
         two = max(1, int(left - 22))
         return [0, two, three]
 
+    def hint_path(self):
+        """The designed path, stepped over any corner it would cut (see geometry.route)."""
+        if not self.routed:
+            from . import geometry
+            self.path = geometry.route(self.layout(), self.path)
+            self.routed = True
+        return self.path
+
+    def layout(self):
+        return {"listPoundData": self.cannons, "listMonsterData": self.monsters, "listObstacleData": self.obstacles}
+
     def record(self, number):
+        self.hint_path()
         monsters = []
         for i, m in enumerate(self.monsters):
             m = dict(m)

@@ -1,0 +1,106 @@
+#!/usr/bin/env python3
+"""Looks for a hint that wins a designed level: jitters the design's hint path, plays every copy with
+the level lab (the hint for each seed first, then the difficulty of the copies that won), and prints
+the best ones as paths ready to paste into the design.
+
+  python3 tools/search-hint.py LEVEL [--samples 30] [--jitter 0.2] [--target 0.6] [--seed 7]
+
+The best is the copy that wins every seed with the most stars and whose difficulty is nearest the
+target (--target; without it, the most forgiving).
+"""
+import argparse
+import copy
+import csv
+import json
+import os
+import random
+import subprocess
+import sys
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+sys.path.insert(0, os.path.join(ROOT, "tools"))
+from levels import catalogue, geometry  # noqa: E402
+from levels.common import R  # noqa: E402
+
+GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
+
+
+def lift(layout, point, clearance=0.12):
+    """A point too near a solid moves up out of it: strokes rest on things from above."""
+    x, y = point
+    solids = geometry.shapes(layout)
+    for _ in range(40):
+        if all(geometry.point_distance((x, y), (k, d)) >= clearance for _, k, d in solids):
+            break
+        y += 0.05
+    return (round(x, 2), round(y, 2))
+
+
+def run_lab(work, records, parts, levels, jobs):
+    path = os.path.join(work, "Resources", "Json", "LevelsData.json")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(";\n".join(json.dumps({k: v for k, v in r.items() if k != "_path"}, separators=(",", ":")) for r in records))
+    out = os.path.join(work, "lab.csv")
+    subprocess.run([GAME, "--data-dir", work, "--level-lab", ",".join(map(str, levels)), "--lab-parts", parts,
+                    "--lab-jobs", str(jobs), "--lab-out", out], capture_output=True, text=True)
+    with open(out) as f:
+        return {int(r["level"]): r for r in csv.DictReader(f)}
+
+
+def main():
+    ap = argparse.ArgumentParser()
+    ap.add_argument("level", type=int)
+    ap.add_argument("--samples", type=int, default=30)
+    ap.add_argument("--jitter", type=float, default=0.0, help="moves every point not marked R by up to this much")
+    ap.add_argument("--target", type=float, default=None)
+    ap.add_argument("--seed", type=int, default=7)
+    ap.add_argument("--jobs", type=int, default=6)
+    ap.add_argument("--keep", type=int, default=10, help="copies whose difficulty is measured")
+    ap.add_argument("--work", default="/tmp/lc-search")
+    a = ap.parse_args()
+    design = catalogue.all_levels()[a.level - 1]
+    rng = random.Random(a.seed)
+    base = list(design.path)
+    paths = [[tuple(q) for q in base]]
+    layout = design.record(1)
+    tries = 0
+    while len(paths) < a.samples and tries < a.samples * 50:
+        tries += 1
+        p = [lift(layout, (q[0] + rng.uniform(-q.dx, q.dx), q[1] + rng.uniform(-q.dy, q.dy)) if isinstance(q, R)
+                  else (q[0] + rng.uniform(-a.jitter, a.jitter), q[1] + rng.uniform(-a.jitter, a.jitter)) if a.jitter > 0 else q)
+             for q in base]
+        p = geometry.route(layout, p)
+        # A path that runs into something would be cut short where it meets it.
+        if not geometry.too_close(layout, p, 0.04):
+            paths.append(p)
+    records = []
+    for i, p in enumerate(paths):
+        lv = copy.copy(design)
+        lv.path = p
+        lv.routed = False
+        r = lv.record(i + 1)
+        r["_path"] = [tuple(q) for q in lv.path]
+        records.append(r)
+    work = f"{a.work}-{a.level}"
+    hint = run_lab(work, records, "hint", range(1, len(paths) + 1), a.jobs)
+    winners = [n for n, r in hint.items() if r["hint_wins"] == r["hint_seeds"]]
+    print(f"{len(winners)} of {len(paths)} copies win every seed (the design's own: {'yes' if 1 in winners else 'no'})")
+    if not winners:
+        return
+    stars = lambda n: min(int(x.split(":")[2]) for x in hint[n]["hint"].split())
+    winners.sort(key=lambda n: (-stars(n), n))
+    winners = winners[:a.keep]
+    diff = run_lab(work, records, "difficulty", winners, a.jobs)
+    def rank(n):
+        d = float(diff[n]["difficulty"])
+        return (-stars(n), abs(d - a.target) if a.target is not None else -d)
+    best = sorted(winners, key=rank)
+    for n in best[:5]:
+        print(f"stars {stars(n)} difficulty {float(diff[n]['difficulty']):.2f}: {records[n - 1]['_path']}")
+    full = run_lab(work, records, "all", [best[0]], a.jobs)[best[0]]
+    print(f"best: tricks {full['tricks'] or 'none'}, best stars {full['best_stars']}")
+
+
+if __name__ == "__main__":
+    main()
