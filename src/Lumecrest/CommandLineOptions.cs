@@ -15,6 +15,9 @@ public sealed class CommandLineOptions
     public string? Screenshot { get; private set; }
     public bool DumpSettings { get; private set; }
     public bool Bench { get; private set; }
+    public string? BenchOut { get; private set; }
+    public IReadOnlyList<string> BenchScenes { get; private set; } = Array.Empty<string>();
+    public bool BenchBrief { get; private set; }
     public bool Verbose { get; private set; }
     public string? Autoplay { get; private set; }
     public string? InputScript { get; private set; }
@@ -61,7 +64,10 @@ public sealed class CommandLineOptions
                                (default: the checkout the game runs from)
           --render-previews LEVELS  draw the previews of levels such as 1-120 into the source tree and exit
           --dump-settings      print every stored entry as key<TAB>value and exit
-          --bench              run the benchmarks and exit
+          --bench              run the benchmark scenes, print their table (Markdown) and exit
+          --bench-out FILE     also write the bench table as CSV to FILE
+          --bench-scene NAMES  only the scenes whose names start so, e.g. strokes,window
+          --bench-brief        run each scene as briefly as it can (a smoke run)
           --verbose            show every log line on the console, debug lines included
         """;
 
@@ -103,6 +109,9 @@ public sealed class CommandLineOptions
                     case "--screenshot": o.Screenshot = Value(); break;
                     case "--dump-settings": o.DumpSettings = true; break;
                     case "--bench": o.Bench = true; break;
+                    case "--bench-out": o.BenchOut = Value(); break;
+                    case "--bench-scene": o.BenchScenes = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries); break;
+                    case "--bench-brief": o.BenchBrief = true; break;
                     case "--verbose": o.Verbose = true; break;
                     case "--autoplay":
                         o.Autoplay = Value();

@@ -25,7 +25,7 @@ public static class Program
             Console.Out.WriteLine("lumecrest " + GameInfo.Version);
             return 0;
         }
-        if (options.Bench) return Bench.Benchmarks.Run(Console.Out);
+        if (options.Bench) return Bench.Benchmarks.Run(options, Console.Out, Console.Error);
         if (options.PackStyle is var (source, target))
             return Styles.StylePacker.Run(source, target, options.StyleVersion!.Value, AssetsFolder.Default, Console.Out, Console.Error);
         Services.Config.congigWWW = Styles.ContentAddress.Resolve(options.Content, Environment.GetEnvironmentVariable);

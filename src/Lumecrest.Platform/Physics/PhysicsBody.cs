@@ -7,7 +7,7 @@ namespace Lumecrest.Platform;
 /// One simulated body and the object it follows: the object of a <see cref="Rigidbody2D"/>, or a collider's
 /// own object when that collider has no rigidbody above it (then the body is static and owns just that collider).
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : SweepTraits
 {
     public PhysicsBody(PhysicsWorld world, Body body, Transform transform, Rigidbody2D? rigidbody)
     {
@@ -36,10 +36,6 @@ internal sealed class PhysicsBody
     /// <summary>The pose last written to (or read from) the transform, so a body that did not move writes nothing.</summary>
     public AVector2 LastPosition;
     public float LastAngle;
-
-    /// <summary>Thinnest extent of the shapes and their farthest reach from the centre of mass, for <see cref="SweepPolicy"/>.</summary>
-    public float Thinnest = float.MaxValue;
-    public float Reach;
 
     public bool Removed;
 

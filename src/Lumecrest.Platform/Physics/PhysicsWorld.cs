@@ -1,7 +1,5 @@
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -13,7 +11,8 @@ namespace Lumecrest.Platform;
 /// <list type="number">
 /// <item>Step first teleports the bodies whose objects code moved since the last step, refreshes collision
 /// filters whose layer (or the layer matrix) changed, adds the extra gravity and scripted moves, and picks
-/// the bodies fast enough to need a sweep (<see cref="SweepPolicy"/>); joints catch up with bodies that came,
+/// the bodies fast enough to need a sweep (<see cref="SweepPolicy"/>; <see cref="SweepGate"/> then picks their pairs, and
+/// <see cref="SnugBroadPhase"/> pairs only shapes that are really near); joints catch up with bodies that came,
 /// went or moved (<see cref="JointSet"/>); then it advances the simulation (8 velocity and 3 position passes); then it writes each moving body's pose back to its object's transform.
 /// No game code runs inside it: contacts found meanwhile are only recorded.</item>
 /// <item>DispatchEvents delivers the recorded contacts as Enter/Stay/Exit handlers (see <see cref="ContactTracker"/>).
@@ -32,20 +31,20 @@ public sealed class PhysicsWorld
     private readonly ContactTracker contacts = new();
     private readonly JointSet joints;
     private readonly PhysicsQueries queries;
-    private readonly PreSolveDelegate disableTriggerContacts;
-    private int triggerFixtures;
+    private readonly SweepGate gate;
     private SolverIterations iterations;
     private bool stepping;
     private bool anyRemoved;
 
     public PhysicsWorld()
     {
-        world = new World(new AVector2(0f, -9.81f));
+        var broadPhase = new SnugBroadPhase();
+        world = new World(broadPhase) { Gravity = new AVector2(0f, -9.81f) };
         world.ContactManager.BeginContact = contacts.OnBeginContact;
         world.ContactManager.EndContact = contacts.OnEndContact;
         queries = new PhysicsQueries(world);
         joints = new JointSet(this, world);
-        disableTriggerContacts = DisableTriggerContact;
+        gate = new SweepGate(world, broadPhase);
         iterations = new SolverIterations
         {
             VelocityIterations = 8,
@@ -115,10 +114,12 @@ public sealed class PhysicsWorld
         stepping = true;
         try
         {
+            gate.BeginStep(world, dt);
             world.Step(dt, ref iterations);
         }
         finally
         {
+            gate.EndStep();
             stepping = false;
         }
         PullPoses();
@@ -147,9 +148,10 @@ public sealed class PhysicsWorld
             var pb = bodies[i];
             var body = pb.Body;
             var rb = pb.Rigidbody;
-            var pushed = rb != null && rb.BeforeStep(body, gravity, dt);
+            pb.Pushed = rb != null && rb.BeforeStep(body, gravity, dt);
+            pb.Share = rb?.SweepShare ?? SweepPolicy.DiscreteShare;
             if (body.Awake || body.BodyType == BodyType.Static)
-                SweepPolicy.Apply(body, pb.Thinnest, pb.Reach, rb?.SweepShare ?? SweepPolicy.DiscreteShare, dt, pushed);
+                SweepPolicy.Apply(body, pb.Thinnest, pb.Reach, pb.Share, dt, pb.Pushed);
             var colliders = pb.Colliders;
             for (var j = 0; j < colliders.Count; j++)
             {
@@ -360,11 +362,12 @@ public sealed class PhysicsWorld
             };
             pb.Body.Add(f);
             c.Fixtures.Add(f);
-            if (c.IsTrigger) TriggerFixturesChanged(+1);
             c.FixturesAreTriggers = c.IsTrigger;
             c.FixtureAreas.Add(f.Shape.ShapeType == ShapeType.Chain || f.Shape.ShapeType == ShapeType.Edge ? 0f : f.Shape.MassData.Area);
         }
         ApplyFilter(c);
+        // A rigidbody's body is measured with its mass; a static one here, for the pairs it is swept in.
+        if (pb.Rigidbody == null) SweepPolicy.Measure(pb.Body, out pb.Thinnest, out pb.Reach);
     }
 
     private void RemoveFixtures(Collider2D c)
@@ -375,7 +378,6 @@ public sealed class PhysicsWorld
         foreach (var f in c.Fixtures)
         {
             if (f.Body != null) pb.Body.Remove(f);
-            if (c.FixturesAreTriggers) TriggerFixturesChanged(-1);
         }
         c.Fixtures.Clear();
         c.FixtureAreas.Clear();
@@ -386,23 +388,6 @@ public sealed class PhysicsWorld
     // Joints ---------------------------------------------------------------------------------------
 
     internal void AddJoint(HingeJoint2D hinge) => joints.Add(hinge);
-
-    // Triggers --------------------------------------------------------------------------------------
-    //
-    // The library's own sensors test their overlap with a routine that allocates on every update of every
-    // sensor contact. Triggers are therefore ordinary shapes whose contacts are switched off for the solver
-    // just before it runs: the library still reports their begin and end, nothing pushes, nothing allocates.
-
-    private void TriggerFixturesChanged(int delta)
-    {
-        triggerFixtures += delta;
-        world.ContactManager.PreSolve = triggerFixtures > 0 ? disableTriggerContacts : null;
-    }
-
-    private static void DisableTriggerContact(Contact contact, ref Manifold oldManifold)
-    {
-        if (((Collider2D)contact.FixtureA.Tag).IsTrigger || ((Collider2D)contact.FixtureB.Tag).IsTrigger) contact.Enabled = false;
-    }
 
     /// <summary>Colliders whose rigidbody went away join the next rigidbody up, or become static.</summary>
     private void RehomeColliders()

@@ -1,14 +1,24 @@
+using System.Reflection;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Bench;
 
-/// <summary>The --bench run: the busiest shipped level, then the engine's physics against bare Aether (its last line is the ratio).</summary>
+/// <summary>The --bench run: every bench scene of the engine and the game, one table on the output, the CSV where asked.</summary>
 public static class Benchmarks
 {
-    public static int Run(TextWriter output)
+    /// <summary>Where bench scenes live: the engine and the game.</summary>
+    public static IReadOnlyList<Assembly> SceneAssemblies { get; } = [typeof(BenchScene).Assembly, typeof(Benchmarks).Assembly];
+
+    public static int Run(CommandLineOptions options, TextWriter output, TextWriter progress)
     {
-        var level = LevelBenchmark.Run(output);
-        var physics = PhysicsBenchmark.Run(output);
-        return level != 0 ? level : physics;
+        var bench = new BenchOptions
+        {
+            Brief = options.BenchBrief,
+            Only = options.BenchScenes,
+            CsvPath = options.BenchOut,
+            WindowAvailable = !options.Headless && DisplayCheck.HasDisplay(out _),
+            Program = Environment.ProcessPath ?? "",
+        };
+        return BenchRunner.Run(bench, SceneAssemblies, output, progress);
     }
 }

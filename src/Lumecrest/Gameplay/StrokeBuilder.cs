@@ -137,14 +137,9 @@ internal static class StrokeBuilder
     private static void AddSegment(GameDrawManager d, Vector2 p0, Vector2 p1)
     {
         var line = d.currentLine!;
-        var segment = new GameObject("Collider") { Layer = line.Layer };
-        segment.Transform.Position = (p0 + p1) / 2f;
-        var along = p1 - p0;
-        segment.Transform.Rotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
-        var collider = segment.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(along.Length(), GameDrawManager.SegmentThickness));
-        collider.Enabled = false;
+        var collider = NewSegment(line, p0, p1);
+        var segment = collider.GameObject;
         d.currentCollider = collider;
-        segment.Transform.SetParent(line.Transform);
         d.currentColliderObject = segment;
         // Every segment is drawn, the first too: what the player sees is what the shells meet.
         segment.AddComponent<LineRenderer>(l =>
@@ -160,18 +155,39 @@ internal static class StrokeBuilder
         if (SegmentCount(line) > 1) SpecialSound.Play(s => s.draw);
     }
 
-    private static void MakeBody(GameObject line, int mass)
+    /// <summary>The box between two samples (world points), a child of the stroke; it stays off until the stroke is let go.</summary>
+    internal static BoxCollider2D NewSegment(GameObject line, Vector2 p0, Vector2 p1)
     {
+        var segment = new GameObject("Collider") { Layer = line.Layer };
+        segment.Transform.Position = (p0 + p1) / 2f;
+        var along = p1 - p0;
+        segment.Transform.Rotation = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+        var collider = segment.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(along.Length(), GameDrawManager.SegmentThickness));
+        collider.Enabled = false;
+        segment.Transform.SetParent(line.Transform);
+        return collider;
+    }
+
+    /// <summary>
+    /// One body for the whole stroke, with one collider of its segments' boxes: straight runs become one box while
+    /// they stay inside the drawn line, so a long stroke has a few shapes, not one per finger sample.
+    /// </summary>
+    internal static void MakeBody(GameObject line, int mass)
+    {
+        line.AddComponent<CompoundBoxCollider2D>(c =>
+        {
+            c.MergeTolerance = (GameDrawManager.LineWidth - GameDrawManager.SegmentThickness) / 2f;
+            foreach (var child in line.Transform.Children)
+            {
+                var box = child.GameObject.GetComponent<BoxCollider2D>();
+                if (box != null && !child.GameObject.IsBeingDestroyed) c.AddBox(child.LocalPosition, box.Size, child.LocalRotation);
+            }
+        });
         line.AddComponent<Rigidbody2D>(b =>
         {
             b.BodyType = RigidbodyType2D.Dynamic;
             b.Mass = mass;
             b.IsBullet = true;
         });
-        foreach (var child in line.Transform.Children)
-        {
-            var box = child.GameObject.GetComponent<BoxCollider2D>();
-            if (box != null) box.Enabled = true;
-        }
     }
 }

@@ -423,10 +423,14 @@ public sealed class DrawingTests : IDisposable
 
         var body = line.GetComponent<Rigidbody2D>()!;
         Assert.Equal((RigidbodyType2D.Dynamic, mass, true), (body.BodyType, body.Mass, body.IsBullet));
+        // One collider of the segments' boxes on the line; the segments' own boxes stay out of the world.
+        var compound = line.GetComponent<CompoundBoxCollider2D>()!;
+        Assert.True(compound.IsInWorld);
+        Assert.Equal(4, compound.Boxes.Count);
+        Assert.All(compound.Boxes, b => Assert.Equal(0.03f, b.Size.Y, 4));
         var boxes = line.GetComponentsInChildren<BoxCollider2D>(includeInactive: true);
         Assert.Equal(4, boxes.Length);
-        Assert.All(boxes, b => Assert.True(b.Enabled));
-        Assert.All(boxes, b => Assert.Equal(0.03f, b.Size.Y, 4));
+        Assert.All(boxes, b => Assert.False(b.IsInWorld));
         Assert.All(boxes, b => Assert.Equal(Layers.Line, b.GameObject.Layer));
         Assert.Equal(Layers.Line, line.Layer);
         // Every segment carries its part of the visible stroke, end to end.

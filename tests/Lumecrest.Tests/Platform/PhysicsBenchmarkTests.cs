@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Tests.Platform;
@@ -6,22 +5,20 @@ namespace Lumecrest.Tests.Platform;
 public class PhysicsBenchmarkTests
 {
     [Fact]
-    public void A_short_run_reports_both_worlds_the_same_end_state_and_ends_with_the_ratio()
+    public void A_short_run_measures_both_worlds_and_they_end_in_the_same_state()
     {
-        var output = new StringWriter();
-        PhysicsBenchmark.Run(output, steps: 20, warmupSteps: 5);
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var r = PhysicsBenchmark.Run(steps: 20, warmupSteps: 5);
 
-        Assert.StartsWith("physics benchmark: 300 circles, 40 boxes, 20 strokes of 15 boxes", lines[0]);
-        Assert.Matches(@"^engine: median \d+\.\d us, p99 \d+\.\d us per step$", lines.Single(l => l.StartsWith("engine:")));
-        Assert.Matches(@"^bare: +median \d+\.\d us, p99 \d+\.\d us per step$", lines.Single(l => l.StartsWith("bare:")));
-        Assert.Matches(@"^engine allocated per step: \d+\.\d bytes", lines.Single(l => l.StartsWith("engine allocated")));
+        Assert.Equal((300, 40, 20, 15), (r.Circles, r.Boxes, r.Strokes, r.SegmentsPerStroke));
+        Assert.Equal(20, r.Engine.Count);
+        Assert.Equal(20, r.Bare.Count);
+        Assert.True(r.Engine.Median > 0 && r.Bare.Median > 0);
         // The engine layer adds bookkeeping, never physics: both worlds must end bit-identical.
-        Assert.Contains("same final state as bare: yes", lines);
-        Assert.Matches(new Regex(@"^ratio \d+\.\d\d$"), lines[^1]);
+        Assert.True(r.SameState);
+        Assert.True(r.FixedUpdates > 0);
     }
 
     [Fact]
     public void A_run_needs_at_least_one_measured_step()
-        => Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsBenchmark.Run(TextWriter.Null, steps: 0));
+        => Assert.Throws<ArgumentOutOfRangeException>(() => PhysicsBenchmark.Run(steps: 0));
 }

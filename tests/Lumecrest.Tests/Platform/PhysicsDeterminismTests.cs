@@ -10,7 +10,7 @@ public class PhysicsDeterminismTests
     /// The hash of the reference world after 500 steps. It changes only when the simulation does (solver
     /// settings, body set-up, the library's version); update it deliberately, with the printed value.
     /// </summary>
-    private const ulong RecordedHash = 0x1EC560BEE2F86DD8UL;
+    private const ulong RecordedHash = 0xA9DA59AAC7683189UL;
 
     private readonly ITestOutputHelper output;
 

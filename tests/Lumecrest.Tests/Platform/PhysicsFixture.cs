@@ -62,8 +62,11 @@ internal sealed class PhysicsFixture : IDisposable
         return Scene.Add(obj);
     }
 
-    /// <summary>A drawn stroke: one dynamic continuous body of box segments through the points (world units).</summary>
-    public GameObject Stroke(string name, IReadOnlyList<Vector2> points, float thickness = 0.1f, float mass = 30f, int layer = Layers.Line)
+    /// <summary>
+    /// A drawn stroke: one dynamic continuous body of box segments through the points (world units). With a merge
+    /// tolerance the straight runs become single boxes, as the game's strokes do.
+    /// </summary>
+    public GameObject Stroke(string name, IReadOnlyList<Vector2> points, float thickness = 0.1f, float mass = 30f, int layer = Layers.Line, float mergeTolerance = 0f)
     {
         var obj = new GameObject(name) { Layer = layer };
         obj.Transform.Position = points[0];
@@ -74,9 +77,19 @@ internal sealed class PhysicsFixture : IDisposable
         });
         obj.AddComponent<CompoundBoxCollider2D>(c =>
         {
+            c.MergeTolerance = mergeTolerance;
             for (var i = 1; i < points.Count; i++) c.AddSegment(points[i - 1] - points[0], points[i] - points[0], thickness);
         });
         return Scene.Add(obj);
+    }
+
+    /// <summary>The points of a stroke as the game samples a finger: every <paramref name="spacing"/> from one point to another.</summary>
+    public static List<Vector2> Sampled(Vector2 from, Vector2 to, float spacing = 0.15f)
+    {
+        var count = Math.Max(1, (int)MathF.Round(Vector2.Distance(from, to) / spacing));
+        var points = new List<Vector2>(count + 1);
+        for (var i = 0; i <= count; i++) points.Add(Vector2.Lerp(from, to, i / (float)count));
+        return points;
     }
 
     public void Dispose() => Host.Dispose();

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -11,10 +9,9 @@ namespace Lumecrest.Platform;
 /// Measures what the engine's physics layer costs on top of the bare library. One stress world
 /// (<see cref="BenchLayout"/>) is built twice: as scene objects with rigidbodies, colliders and a component
 /// that has a FixedUpdate and counts collision enters, stepped by the frame loop with contact delivery; and as
-/// the same bodies in a bare library world. Both are warmed up, then stepped in turns, each step timed.
-/// Prints per-step median and p99 of both, the engine run's allocation per step, whether both ended in the
-/// same state, and last the line "ratio R" (engine median / bare median). Returns 0 when the goals hold
-/// (ratio ≤ 1.3, engine p99 under 2 ms, no allocation), 1 otherwise.
+/// the same bodies in a bare library world that makes the same choices (broad phase, swept pairs). Both are warmed
+/// up, then stepped in turns, each step timed on the CPU clock. The result holds both worlds' step times, the engine
+/// run's allocation per step and whether both ended in the same state.
 /// </summary>
 public static class PhysicsBenchmark
 {
@@ -23,9 +20,16 @@ public static class PhysicsBenchmark
     public const int Seed = 20240611;
 
     public const double RatioGoal = 1.3;
-    public const double P99GoalMicroseconds = 2000;
+    public const double P99GoalMilliseconds = 2;
 
-    public static int Run(TextWriter output, int steps = DefaultSteps, int warmupSteps = DefaultWarmupSteps)
+    public sealed record Result(int Circles, int Boxes, int Strokes, int SegmentsPerStroke, StepSamples Engine, StepSamples Bare,
+        double BytesPerStep, double PhysicsBytesPerStep, bool SameState, long Enters, long FixedUpdates)
+    {
+        /// <summary>Engine median over bare median.</summary>
+        public double Ratio => Bare.Median > 0 ? Engine.Median / Bare.Median : double.PositiveInfinity;
+    }
+
+    public static Result Run(int steps = DefaultSteps, int warmupSteps = DefaultWarmupSteps)
     {
         if (steps < 1) throw new ArgumentOutOfRangeException(nameof(steps), steps, "at least one measured step");
         var layout = BenchLayout.Create(Seed);
@@ -33,7 +37,7 @@ public static class PhysicsBenchmark
         var previousHost = Engine.HasHost ? Engine.Host : null;
         try
         {
-            return Measure(output, layout, steps, warmupSteps);
+            return Measure(layout, steps, warmupSteps);
         }
         finally
         {
@@ -41,12 +45,8 @@ public static class PhysicsBenchmark
         }
     }
 
-    private static int Measure(TextWriter output, BenchLayout layout, int steps, int warmupSteps)
+    private static Result Measure(BenchLayout layout, int steps, int warmupSteps)
     {
-        output.WriteLine($"physics benchmark: {layout.Count(BenchLayout.Kind.Circle)} circles, {layout.Count(BenchLayout.Kind.Box)} boxes, "
-            + $"{layout.Count(BenchLayout.Kind.Stroke)} strokes of {layout.Bodies.First(b => b.Kind == BenchLayout.Kind.Stroke).StrokePoints.Length - 1} boxes "
-            + $"in a closed container; {warmupSteps} warm-up and {steps} measured steps of {GameTime.FixedStep} s");
-
         using var engine = new EngineRun(layout);
         var bare = new BareRun(layout);
         for (var i = 0; i < warmupSteps; i++)
@@ -55,55 +55,29 @@ public static class PhysicsBenchmark
             bare.Step();
         }
 
-        var engineTicks = new long[steps];
-        var bareTicks = new long[steps];
+        var engineTimes = new StepSamples(steps);
+        var bareTimes = new StepSamples(steps);
         long allocated = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (var i = 0; i < steps; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = CpuClock.ThreadNow();
             engine.Step();
-            var t1 = Stopwatch.GetTimestamp();
+            var t1 = CpuClock.ThreadNow();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             bare.Step();
-            var t2 = Stopwatch.GetTimestamp();
-            engineTicks[i] = t1 - t0;
-            bareTicks[i] = t2 - t1;
+            var t2 = CpuClock.ThreadNow();
+            engineTimes.Add((t1 - t0) * 1000);
+            bareTimes.Add((t2 - t1) * 1000);
         }
 
-        var engineMedian = Percentile(engineTicks, 0.5);
-        var engineP99 = Percentile(engineTicks, 0.99);
-        var bareMedian = Percentile(bareTicks, 0.5);
-        var bareP99 = Percentile(bareTicks, 0.99);
-        var perStep = (double)allocated / steps;
-        var ratio = bareMedian > 0 ? engineMedian / bareMedian : double.PositiveInfinity;
         var same = engine.StateHash() == bare.StateHash();
         var layerPerStep = engine.MeasurePhysicsAllocation(Math.Min(steps, 200));
-
-        output.WriteLine(Invariant($"engine: median {engineMedian:F1} us, p99 {engineP99:F1} us per step"));
-        output.WriteLine(Invariant($"bare:   median {bareMedian:F1} us, p99 {bareP99:F1} us per step"));
-        output.WriteLine(Invariant($"engine allocated per step: {perStep:F1} bytes (whole frame), {layerPerStep:F1} bytes in the physics step and contact delivery"));
-        output.WriteLine($"collision enters delivered: {engine.Enters}, fixed updates: {engine.FixedUpdates}");
-        output.WriteLine($"same final state as bare: {(same ? "yes" : "no")}");
-        var goals = ratio <= RatioGoal && engineP99 < P99GoalMicroseconds && allocated == 0;
-        output.WriteLine(Invariant($"goal ratio <= {RatioGoal:F2}: {Verdict(ratio <= RatioGoal)}; goal p99 < {P99GoalMicroseconds:F0} us: {Verdict(engineP99 < P99GoalMicroseconds)}; goal 0 bytes per step: {Verdict(allocated == 0)}"));
-        output.WriteLine(Invariant($"ratio {ratio:F2}"));
-        return goals ? 0 : 1;
-    }
-
-    private static string Verdict(bool met) => met ? "met" : "not met";
-
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The value below which the share <paramref name="p"/> of the samples lie, in microseconds.</summary>
-    private static double Percentile(long[] ticks, double p)
-    {
-        var sorted = (long[])ticks.Clone();
-        Array.Sort(sorted);
-        var index = (int)Math.Min(sorted.Length - 1, Math.Ceiling(p * sorted.Length) - 1);
-        return sorted[Math.Max(0, index)] * 1_000_000.0 / Stopwatch.Frequency;
+        var stroke = layout.Bodies.FirstOrDefault(b => b.Kind == BenchLayout.Kind.Stroke);
+        return new Result(layout.Count(BenchLayout.Kind.Circle), layout.Count(BenchLayout.Kind.Box), layout.Count(BenchLayout.Kind.Stroke),
+            stroke == null ? 0 : stroke.StrokePoints.Length - 1, engineTimes, bareTimes, (double)allocated / steps, layerPerStep, same, engine.Enters, engine.FixedUpdates);
     }
 
     /// <summary>Every body's position and angle, in creation order, as one number.</summary>
@@ -205,9 +179,10 @@ public static class PhysicsBenchmark
     /// </summary>
     internal sealed class BareRun
     {
-        private readonly World world = new(new AVector2(0f, -9.81f));
+        private readonly World world;
+        private readonly SweepGate gate;
         private readonly List<Body> bodies = new();
-        private readonly List<(Body Body, float Thinnest, float Reach, float Share)> sweeps = new();
+        private readonly List<(Body Body, SweepTraits Traits)> sweeps = new();
         private SolverIterations iterations = new()
         {
             VelocityIterations = 8,
@@ -219,6 +194,9 @@ public static class PhysicsBenchmark
 
         public BareRun(BenchLayout layout)
         {
+            var broadPhase = new SnugBroadPhase();
+            world = new World(broadPhase) { Gravity = new AVector2(0f, -9.81f) };
+            gate = new SweepGate(world, broadPhase);
             var shapes = new List<Shape>();
             foreach (var wall in layout.Walls)
             {
@@ -301,16 +279,24 @@ public static class PhysicsBenchmark
                 body.ResetMassData();
                 SweepPolicy.Measure(body, out thinnest, out reach);
             }
-            var share = dynamic?.Kind == BenchLayout.Kind.Stroke ? SweepPolicy.ContinuousShare : SweepPolicy.DiscreteShare;
-            sweeps.Add((body, thinnest, reach, share));
+            var traits = new SweepTraits
+            {
+                Thinnest = thinnest,
+                Reach = reach,
+                Share = dynamic?.Kind == BenchLayout.Kind.Stroke ? SweepPolicy.ContinuousShare : SweepPolicy.DiscreteShare,
+            };
+            body.Tag = traits;
+            sweeps.Add((body, traits));
             return body;
         }
 
         public void Step()
         {
-            foreach (var (body, thinnest, reach, share) in sweeps)
-                if (body.Awake || body.BodyType == BodyType.Static) SweepPolicy.Apply(body, thinnest, reach, share, GameTime.FixedStep, false);
+            foreach (var (body, traits) in sweeps)
+                if (body.Awake || body.BodyType == BodyType.Static) SweepPolicy.Apply(body, traits.Thinnest, traits.Reach, traits.Share, GameTime.FixedStep, false);
+            gate.BeginStep(world, GameTime.FixedStep);
             world.Step(GameTime.FixedStep, ref iterations);
+            gate.EndStep();
         }
 
         public ulong StateHash() => Hash(bodies);
