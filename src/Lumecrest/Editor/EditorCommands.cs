@@ -323,5 +323,6 @@ public sealed class EditorCommands : Component
         }
         LastCheck = result with { Row = row.Result };
         checkView?.Show(LastCheck);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"editor: the lab's row of level {level} after {(clock.UtcNow - began).TotalSeconds:0.0} s"));
     }
 }
