@@ -42,6 +42,7 @@ public sealed partial class StyleManager : SingletonComponent<StyleManager>
     public event Action VersionUpdate = delegate { };
 
     private bool subscribed;
+    private bool saidNoAddress;
     private Task? unpacking;
     private DateTimeOffset archiveRequested;
 
@@ -85,7 +86,8 @@ public sealed partial class StyleManager : SingletonComponent<StyleManager>
 
         if (WWWURL.Length == 0)
         {
-            Log.Info("style: no content address (--content or LUMECREST_CONTENT), so no check for new content");
+            if (!saidNoAddress) Log.Info("style: no content address (--content or LUMECREST_CONTENT), so no check for new content");
+            saidNoAddress = true;
         }
         else if (preURL.Length == 0 && archiveURL.Length == 0 && unpacking == null)
         {

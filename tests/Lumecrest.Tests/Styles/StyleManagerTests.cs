@@ -236,8 +236,9 @@ public class StyleManagerTests : IDisposable
         var done = 0;
         manager.CopyResAllDone += () => done++;
         manager.init("", "config.json");
+        manager.init("", "config.json");
         game.Settle();
-        Assert.Equal(1, done);
+        Assert.Equal(2, done);
         Assert.Single(game.Lines, l => l.Contains("no content address"));
         Assert.False(File.Exists(game.Data("config.json")));
         Assert.Equal(StyleHost.ShippedDescription, File.ReadAllText(game.Data("useConfig.json")));
