@@ -17,7 +17,7 @@ public static class Program
             Console.Out.WriteLine(ServerOptions.Usage);
             return 0;
         }
-        if (options.Bench) return ServerBench.Run(Console.Out, options.BenchPlayers, TimeSpan.FromSeconds(options.BenchSeconds), options.Postgres);
+        if (options.Bench) return ServerBench.Run(Console.Out, options.BenchPlayers, TimeSpan.FromSeconds(options.BenchSeconds), options.Postgres, options.BenchRows);
         WebApplication app;
         try
         {

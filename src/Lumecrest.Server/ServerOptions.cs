@@ -21,6 +21,9 @@ public sealed class ServerOptions
     public IReadOnlyList<int> BenchPlayers { get; private set; } = [10_000, 1_000_000];
 
     public int BenchSeconds { get; private set; } = 10;
+
+    /// <summary>Also print the figures as tab-separated lines (for the game's --bench table).</summary>
+    public bool BenchRows { get; private set; }
     public string Urls { get; private set; } = DefaultUrls;
     public string DataDir { get; private set; } = DefaultDataDir();
 
@@ -81,6 +84,7 @@ public sealed class ServerOptions
                     case "--rate-per-address": o.RatePerAddress = Number(0); break;
                     case "--rate-per-user": o.RatePerUser = Number(0); break;
                     case "--bench": o.Bench = true; break;
+                    case "--bench-rows": o.BenchRows = true; break;
                     case "--bench-seconds": o.BenchSeconds = Number(1); break;
                     case "--bench-players":
                         var list = Value().Split(',', StringSplitOptions.TrimEntries);

@@ -6,7 +6,7 @@ namespace Lumecrest.Server.Store;
 
 /// <summary>
 /// SQLite's one writer, shared by every request: the writes waiting when it gets to them run together in
-/// one transaction, each inside a savepoint of its own, and are answered when that transaction is on disk.
+/// one transaction and are answered when that transaction is on disk.
 /// One disk flush then serves many requests, and each is still acknowledged only after its write is durable.
 /// </summary>
 internal sealed class GroupCommit : IDisposable
@@ -46,24 +46,7 @@ internal sealed class GroupCommit : IDisposable
             try
             {
                 connection ??= connect();
-                using var transaction = connection.BeginTransaction();
-                for (var i = 0; i < group.Count; i++)
-                {
-                    var savepoint = "w" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                    transaction.Save(savepoint);
-                    try
-                    {
-                        results[i] = await group[i].Run(connection, transaction).ConfigureAwait(false);
-                        transaction.Release(savepoint);
-                    }
-                    catch (Exception ex)
-                    {
-                        transaction.Rollback(savepoint);
-                        transaction.Release(savepoint);
-                        failures[i] = ex;
-                    }
-                }
-                transaction.Commit();
+                await RunGroupAsync(connection, group, results, failures).ConfigureAwait(false);
             }
             catch (Exception ex)
             {
@@ -80,6 +63,42 @@ internal sealed class GroupCommit : IDisposable
             }
         }
         connection?.Dispose();
+    }
+
+    /// <summary>
+    /// Runs the group in one transaction. A write that fails takes the transaction down with it; it is
+    /// answered with its failure and the others run again without it (their work only reads and writes the
+    /// database, so running it again is the same as running it once). Failures are rare, as the requests
+    /// are checked before they get here, so the common group costs one transaction and nothing more.
+    /// </summary>
+    private static async Task RunGroupAsync(SqliteConnection connection, List<Work> group, object?[] results, Exception?[] failures)
+    {
+        var pending = Enumerable.Range(0, group.Count).ToList();
+        while (pending.Count > 0)
+        {
+            using var transaction = connection.BeginTransaction();
+            var failed = -1;
+            foreach (var i in pending)
+            {
+                try
+                {
+                    results[i] = await group[i].Run(connection, transaction).ConfigureAwait(false);
+                }
+                catch (Exception ex) when (ex is not SqliteException { SqliteErrorCode: 10 or 13 }) // I/O error, disk full: the group's, not the write's
+                {
+                    failures[i] = ex;
+                    failed = i;
+                    break;
+                }
+            }
+            if (failed < 0)
+            {
+                transaction.Commit();
+                return;
+            }
+            transaction.Rollback();
+            pending.Remove(failed);
+        }
     }
 
     public void Dispose()
