@@ -18,6 +18,7 @@ public sealed class CommandLineOptions
     public string? BenchOut { get; private set; }
     public IReadOnlyList<string> BenchScenes { get; private set; } = Array.Empty<string>();
     public bool BenchBrief { get; private set; }
+    public int? Fps { get; private set; }
     public bool Verbose { get; private set; }
     public string? Autoplay { get; private set; }
     public string? InputScript { get; private set; }
@@ -48,6 +49,8 @@ public sealed class CommandLineOptions
           --scene NAME         start in the scene NAME
           --frames N           stop after N frames
           --screenshot FILE    write the last frame as PNG before exiting
+          --fps N              frames per second in the window (default 60, with vertical sync where the
+                               driver offers it; 0: as fast as it can, without sync)
           --autoplay LEVELS    play levels by their hint, e.g. 1-10 or 3,5
           --input-script FILE  play a script of clicks, keys, strokes and screenshots (for tests)
           --level-lab LEVELS   measure levels (hint, best stars, tricks that win, difficulty), e.g. 1-120
@@ -107,6 +110,7 @@ public sealed class CommandLineOptions
                     case "--scene": o.Scene = Value(); break;
                     case "--frames": o.Frames = Number(1); break;
                     case "--screenshot": o.Screenshot = Value(); break;
+                    case "--fps": o.Fps = Number(0); break;
                     case "--dump-settings": o.DumpSettings = true; break;
                     case "--bench": o.Bench = true; break;
                     case "--bench-out": o.BenchOut = Value(); break;

@@ -41,7 +41,8 @@ public static class GameLauncher
         WindowHost window;
         try
         {
-            window = WindowHost.Open();
+            var fps = options.Fps ?? WindowOptions.DefaultFramesPerSecond;
+            window = WindowHost.Open(new WindowOptions { FramesPerSecond = fps, VSync = fps > 0 });
         }
         catch (NoDisplayException ex)
         {

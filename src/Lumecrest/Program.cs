@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The bench's reference window: nothing of the game is touched before it runs.
+        if (args.Length > 0 && args[0] == ReferenceWindow.Flag) return ReferenceWindow.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 120);
         var options = CommandLineOptions.Parse(args, out var error);
         if (options == null)
         {

@@ -22,12 +22,16 @@ public sealed class WindowHost : IDisposable
     private Vector2 windowedSize;
     private Vector2 windowedPosition;
 
-    private WindowHost(RaylibRenderer renderer, RaylibInputSource input)
+    private WindowHost(RaylibRenderer renderer, RaylibInputSource input, int framesPerSecond)
     {
         Renderer = renderer;
         Input = input;
+        FramesPerSecond = framesPerSecond;
         open = true;
     }
+
+    /// <summary>The rate <see cref="Run"/> keeps the frames at; 0 for as fast as they come.</summary>
+    public int FramesPerSecond { get; }
 
     public RaylibRenderer Renderer { get; }
     public RaylibInputSource Input { get; }
@@ -45,7 +49,8 @@ public sealed class WindowHost : IDisposable
         if (!DisplayCheck.HasDisplay(out var reason)) throw new NoDisplayException(reason);
 
         Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: a software renderer would pay for it on every pixel of every frame.
+        var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -54,12 +59,11 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (it backs out of panels), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(options.Width / 3, options.Height / 3);
-        if (options.MaxFramesPerSecond > 0) Raylib.SetTargetFPS(options.MaxFramesPerSecond);
         FitToMonitor(options.Width, options.Height);
         SetIcon();
         try
         {
-            return new WindowHost(new RaylibRenderer(options.AssetsFolder), new RaylibInputSource());
+            return new WindowHost(new RaylibRenderer(options.AssetsFolder), new RaylibInputSource(), options.FramesPerSecond);
         }
         catch
         {
@@ -90,16 +94,14 @@ public sealed class WindowHost : IDisposable
         using var sigterm = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         try
         {
-            var drawsItself = ReferenceEquals(host.Renderer, Renderer);
+            // The loop keeps its own time: a frame that shows the same picture again is not drawn, and so never waits for the driver.
+            var pacer = new FramePacer(FramesPerSecond);
             for (var frame = 0; maxFrames == null || frame < maxFrames; frame++)
             {
                 if (Raylib.WindowShouldClose() || host.QuitRequested || Volatile.Read(ref interrupted)) break;
-                HandleWindowKeys();
-                var picture = Letterbox.Fit(Size, Camera.ScreenSize).Viewport;
-                Screen.SetSize((int)picture.Width, (int)picture.Height);
-                host.RunFrame(Raylib.GetFrameTime());
-                // A host with another renderer would never hand the window its events; keep it alive.
-                if (!drawsItself) PresentBlank();
+                var seconds = pacer.BeginFrame();
+                RunFrame(host, frame == 0 ? 0f : seconds);
+                pacer.Wait();
             }
             if (screenshotPath != null && !Renderer.SaveScreenshot(screenshotPath)) status = 1;
         }
@@ -108,6 +110,18 @@ public sealed class WindowHost : IDisposable
             Close();
         }
         return status;
+    }
+
+    /// <summary>One frame of <paramref name="host"/> in this window, <paramref name="seconds"/> long: window keys, the picture's size, the host's frame.</summary>
+    public void RunFrame(GameHost host, float seconds)
+    {
+        if (!open) throw new InvalidOperationException("the window is closed");
+        HandleWindowKeys();
+        var picture = Letterbox.Fit(Size, Camera.ScreenSize).Viewport;
+        Screen.SetSize((int)picture.Width, (int)picture.Height);
+        host.RunFrame(seconds);
+        // A host that draws elsewhere would never hand the window its events; keep it alive.
+        if (!ReferenceEquals(host.Renderer, Renderer)) PresentBlank();
     }
 
     /// <summary>Switches between the window and borderless fullscreen at the monitor's size, and back to the earlier size.</summary>
@@ -135,7 +149,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!open) return;
         open = false;
-        Renderer.Dispose();
+        Renderer.Release();
         Raylib.CloseWindow();
     }
 
@@ -155,7 +169,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Shrinks the window (keeping its shape) when the monitor cannot show it whole, and centres it.</summary>
-    private static void FitToMonitor(int width, int height)
+    internal static void FitToMonitor(int width, int height)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var mw = Raylib.GetMonitorWidth(monitor);

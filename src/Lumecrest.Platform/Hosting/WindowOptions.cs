@@ -11,8 +11,10 @@ public sealed class WindowOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>A ceiling on the frame rate for when vertical sync is not honoured, so the loop does not spin.</summary>
-    public int MaxFramesPerSecond { get; init; } = 240;
+    /// <summary>The frame rate the window's loop keeps (also where vertical sync is not honoured); 0 for as fast as frames come.</summary>
+    public int FramesPerSecond { get; init; } = DefaultFramesPerSecond;
+
+    public const int DefaultFramesPerSecond = 60;
 
     public string AssetsFolder { get; init; } = Platform.AssetsFolder.Default;
 }

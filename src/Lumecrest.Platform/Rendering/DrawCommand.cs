@@ -37,6 +37,13 @@ public readonly struct DrawCommand
         Clip = clip;
     }
 
+    /// <summary>Every field the same; textures the same object, texts the same characters.</summary>
+    public bool SameAs(in DrawCommand o)
+        => Kind == o.Kind && Space == o.Space && Order == o.Order && Color == o.Color && Position == o.Position && Size == o.Size
+            && Rotation == o.Rotation && A == o.A && B == o.B && ReferenceEquals(Texture, o.Texture) && string.Equals(Text, o.Text, StringComparison.Ordinal)
+            && Align == o.Align && FlipX == o.FlipX && FlipY == o.FlipY && Closed == o.Closed && PointStart == o.PointStart
+            && PointCount == o.PointCount && Clip == o.Clip;
+
     public DrawKind Kind { get; }
     public DrawSpace Space { get; }
     public int Order { get; }

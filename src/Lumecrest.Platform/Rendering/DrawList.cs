@@ -16,6 +16,7 @@ public sealed class DrawList
     private readonly List<Vector2> points = new(1024);
     private readonly List<RectF> clips = new();
     private readonly List<int> clipStack = new();
+    private readonly List<int> versions = new();
     private int count;
     private bool isSorted;
 
@@ -44,6 +45,7 @@ public sealed class DrawList
         points.Clear();
         clips.Clear();
         clipStack.Clear();
+        versions.Clear();
         isSorted = false;
     }
 
@@ -155,6 +157,34 @@ public sealed class DrawList
         }
         Array.Sort(keys, sorted, 0, count);
         isSorted = true;
+    }
+
+    /// <summary>
+    /// True when <paramref name="other"/> holds the same items in the same order, with the same points and clips, and
+    /// every texture at the version it had when <paramref name="other"/> was drawn (<see cref="NoteTextureVersions"/>):
+    /// drawn, both lists give the same picture.
+    /// </summary>
+    public bool SameAs(DrawList other)
+    {
+        if (other.count != count || other.points.Count != points.Count || other.clips.Count != clips.Count || other.versions.Count != count) return false;
+        for (var i = 0; i < count; i++)
+        {
+            if (!commands[i].SameAs(other.commands[i])) return false;
+            if (commands[i].Texture is { } t && t.Version != other.versions[i]) return false;
+        }
+        var a = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points);
+        var b = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.points);
+        if (!a.SequenceEqual(b)) return false;
+        for (var i = 0; i < clips.Count; i++)
+            if (clips[i] != other.clips[i]) return false;
+        return true;
+    }
+
+    /// <summary>Keeps the versions of the items' textures as they are now, for <see cref="SameAs"/>.</summary>
+    public void NoteTextureVersions()
+    {
+        versions.Clear();
+        for (var i = 0; i < count; i++) versions.Add(commands[i].Texture?.Version ?? 0);
     }
 
     /// <summary>Called once the frame's items are in: a clip left pushed is closed here, with a warning.</summary>

@@ -22,56 +22,48 @@ internal sealed class RaylibPainter
 
     /// <summary>
     /// Draws the list in its order. <paramref name="screenItems"/> false stops after the world items.
-    /// <paramref name="clipScale"/> maps logical clip rectangles onto the target's pixels; null ignores clips.
+    /// <paramref name="clip"/> maps logical clip rectangles onto the target's pixels and keeps everything inside its
+    /// area; null ignores clips (and insets).
     /// </summary>
-    public void Paint(DrawList list, WorldView view, bool screenItems, float? clipScale)
+    public void Paint(DrawList list, WorldView view, bool screenItems, ClipMap? clip)
     {
         var activeClip = -1;
+        if (clip is { } area) area.BeginArea();
         foreach (var index in list.DrawOrder)
         {
             ref readonly var c = ref list[index];
             if (c.Space == DrawSpace.Screen && !screenItems) break;
-            if (clipScale is { } scale && c.Clip != activeClip)
+            if (clip is { } map && c.Clip != activeClip)
             {
-                if (activeClip >= 0) Raylib.EndScissorMode();
                 activeClip = c.Clip;
-                if (activeClip >= 0) BeginClip(list.GetClip(activeClip), scale);
+                if (activeClip >= 0) map.Begin(list.GetClip(activeClip));
+                else map.BeginArea();
             }
             if (c.Kind == DrawKind.WorldInset)
             {
-                if (clipScale is not { } insetScale) continue;
-                if (activeClip >= 0) Raylib.EndScissorMode();
-                PaintInset(list, c, insetScale);
-                if (activeClip >= 0) BeginClip(list.GetClip(activeClip), insetScale);
+                if (clip is not { } insetMap) continue;
+                PaintInset(list, c, insetMap);
+                if (activeClip >= 0) insetMap.Begin(list.GetClip(activeClip));
+                else insetMap.BeginArea();
                 continue;
             }
             Paint(list, c, view);
         }
-        if (activeClip >= 0) Raylib.EndScissorMode();
+        if (clip != null) Raylib.EndScissorMode();
     }
 
     /// <summary>The frame's world items once more, as the inset's own camera sees them, inside its rectangle.</summary>
-    private void PaintInset(DrawList list, in DrawCommand inset, float scale)
+    private void PaintInset(DrawList list, in DrawCommand inset, ClipMap clip)
     {
         var rect = RectF.FromCenter(inset.Position, inset.Size);
         var view = new WorldView(list.GetPoints(inset)[0], inset.A, inset.Size, new Vector2(rect.X, rect.Y));
-        BeginClip(rect, scale);
+        clip.Begin(rect);
         foreach (var index in list.DrawOrder)
         {
             ref readonly var c = ref list[index];
             if (c.Space == DrawSpace.Screen) break;
             Paint(list, c, view);
         }
-        Raylib.EndScissorMode();
-    }
-
-    private static void BeginClip(RectF rect, float scale)
-    {
-        var x0 = (int)MathF.Floor(rect.Left * scale);
-        var y0 = (int)MathF.Floor(rect.Top * scale);
-        var x1 = (int)MathF.Ceiling(rect.Right * scale);
-        var y1 = (int)MathF.Ceiling(rect.Bottom * scale);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void Paint(DrawList list, in DrawCommand c, WorldView view)

@@ -5,26 +5,35 @@ using Raylib_cs;
 namespace Lumecrest.Platform;
 
 /// <summary>
-/// The window backend. Each frame it collects the draw items, draws the world through
-/// <see cref="Camera.Main"/> and then the screen items into an off-screen picture of the logical size
-/// (at twice the resolution, which smooths edges when it is scaled down), and shows that picture
-/// letterboxed in the window. Needs an open Raylib window; create it through <see cref="WindowHost"/>.
+/// The window backend. Each frame it collects the draw items and draws the world through
+/// <see cref="Camera.Main"/> and then the screen items straight into the window, scaled from the logical
+/// size to the letterboxed picture's. A software renderer pays for every pixel it touches, so a frame touches
+/// each pixel of the window about as often as its items cover it: no off-screen picture, no multisampling.
+/// Pictures that are kept (screenshots, a level's picture) are drawn off-screen at twice their size instead,
+/// which smooths their edges when they are scaled down. Needs an open Raylib window; create it through
+/// <see cref="WindowHost"/>.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
-    /// <summary>The off-screen pictures are drawn this many times larger than they are shown or saved.</summary>
+    /// <summary>Kept pictures are drawn this many times larger than they are saved.</summary>
     public const int SuperSample = 2;
 
     // GL blend factors: colour blends as usual, alpha accumulates so an opaque picture stays opaque.
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    private readonly DrawList frameList = new();
+    /// <summary>At most this many frames in a row keep the picture on the screen before it is drawn again anyway (an uncovered window is repainted).</summary>
+    public const int MaxKeptFrames = 30;
+
+    private DrawList frameList = new();
+    private DrawList shownList = new();
+    private Vector2 shownWindow;
+    private WorldView shownView;
+    private int keptInARow;
     private readonly DrawList captureList = new();
     private readonly RaylibTextureCache textures = new();
     private readonly RaylibFont font;
     private readonly RaylibPainter painter;
     private readonly Vector2 logical;
-    private RenderTexture2D frame;
     private SceneManager? lastScenes;
     private bool hasFrame;
     private bool disposed;
@@ -35,16 +44,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
         logical = Camera.ScreenSize;
         font = new RaylibFont(assetsFolder);
         painter = new RaylibPainter(textures, font);
-        frame = Raylib.LoadRenderTexture((int)logical.X * SuperSample, (int)logical.Y * SuperSample);
-        Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
         TextMeasure = font.Measure;
         Log.Debug(font.UsesDefaultFont ? "font: built-in" : $"font: {font.GlyphCount} glyphs");
     }
 
     public Func<string, float, Vector2>? TextMeasure { get; }
 
-    /// <summary>The last frame's draw items (for diagnostics).</summary>
-    public DrawList LastFrame => frameList;
+    /// <summary>The draw items of the picture on the screen (for diagnostics).</summary>
+    public DrawList LastFrame => shownList;
+
+    /// <summary>Frames drawn, and frames whose items were the same as the picture's on the screen, which stayed.</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesKept { get; private set; }
 
     internal RaylibFont Font => font;
 
@@ -52,16 +63,39 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         lastScenes = scenes;
         DrawCollector.Collect(scenes, frameList);
-        PrepareText(frameList);
+        var fontChanged = PrepareText(frameList);
 
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var view = WorldView.Of(Camera.Main, logical);
-        BeginTarget(frame, SuperSample);
-        Raylib.ClearBackground(Opaque(Camera.Main?.Background ?? Color.Black));
-        painter.Paint(frameList, view, screenItems: true, clipScale: SuperSample);
-        EndTarget();
-        hasFrame = true;
+        if (!fontChanged && hasFrame && keptInARow < MaxKeptFrames && window == shownWindow && view.SameAs(shownView) && frameList.SameAs(shownList))
+        {
+            // The same picture as on the screen: it stays there. A still screen costs the graphics nothing.
+            keptInARow++;
+            FramesKept++;
+            Raylib.PollInputEvents();
+            textures.EndFrame();
+            return;
+        }
 
-        Present();
+        var box = Letterbox.Fit(window, logical).Viewport;
+        var scale = box.Width / logical.X;
+        var clip = new ClipMap(scale, box.X, box.Y, logical.X, logical.Y);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // A clear inside the scissor fills only the picture; the bars stay black.
+        clip.BeginArea();
+        Raylib.ClearBackground(Opaque(Camera.Main?.Background ?? Color.Black));
+        Begin(new Camera2D { Zoom = scale, Offset = new Vector2(box.X, box.Y) });
+        painter.Paint(frameList, view, screenItems: true, clip);
+        End();
+        Raylib.EndDrawing();
+        frameList.NoteTextureVersions();
+        (shownList, frameList) = (frameList, shownList);
+        shownWindow = window;
+        shownView = view;
+        keptInARow = 0;
+        hasFrame = true;
+        FramesDrawn++;
         textures.EndFrame();
     }
 
@@ -84,41 +118,39 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Log.Warn($"no screenshot '{pngPath}': no frame has been drawn yet");
             return false;
         }
-        var pixels = ReadBack(frame, (int)logical.X, (int)logical.Y);
-        return ImageCodec.WritePng(pngPath, (int)logical.X, (int)logical.Y, pixels);
+        // The last frame's items, drawn once more off-screen at the logical size.
+        var pixels = DrawOffScreen(shownList, (int)logical.X, (int)logical.Y, screenItems: true);
+        return pixels != null && ImageCodec.WritePng(pngPath, (int)logical.X, (int)logical.Y, pixels);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Nothing: the window owns its renderer and lets go of it when it closes, so one window can serve one host
+    /// after another (the bench does).
+    /// </summary>
+    public void Dispose() { }
+
+    /// <summary>Lets go of what the renderer holds on the graphics card; the window calls it as it closes.</summary>
+    internal void Release()
     {
         if (disposed) return;
         disposed = true;
         textures.Dispose();
         font.Dispose();
-        if (Raylib.IsWindowReady()) Raylib.UnloadRenderTexture(frame);
     }
 
     // Frame steps ---------------------------------------------------------------------------------
 
-    private void PrepareText(DrawList list)
+    /// <summary>Makes sure the font has every character of the list's texts; true when its atlas had to change.</summary>
+    private bool PrepareText(DrawList list)
     {
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
             if (c.Kind == DrawKind.Text) font.Note(c.Text!);
         }
+        var reloads = font.Reloads;
         font.ApplyPending();
-    }
-
-    private void Present()
-    {
-        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var box = Letterbox.Fit(window, logical).Viewport;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored bottom row first: a negative source height shows them upright.
-        var source = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
-        Raylib.DrawTexturePro(frame.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Raylib.EndDrawing();
+        return font.Reloads != reloads;
     }
 
     private byte[]? CaptureWorld(int width, int height)
@@ -132,6 +164,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (scenes == null) return null;
         DrawCollector.Collect(scenes, captureList);
         PrepareText(captureList);
+        return DrawOffScreen(captureList, width, height, screenItems: false);
+    }
+
+    /// <summary>Draws the items into an off-screen picture at twice <paramref name="width"/> × <paramref name="height"/> and reads it back at that size.</summary>
+    private byte[]? DrawOffScreen(DrawList list, int width, int height, bool screenItems)
+    {
         var target = Raylib.LoadRenderTexture(width * SuperSample, height * SuperSample);
         if (target.Id == 0)
         {
@@ -141,10 +179,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         try
         {
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            BeginTarget(target, SuperSample);
+            Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Opaque(Camera.Main?.Background ?? Color.Black));
-            painter.Paint(captureList, WorldView.Of(Camera.Main, new Vector2(width, height)), screenItems: false, clipScale: null);
-            EndTarget();
+            Begin(new Camera2D { Zoom = SuperSample });
+            var clip = screenItems ? new ClipMap(SuperSample, 0, 0, width, height) : (ClipMap?)null;
+            painter.Paint(list, WorldView.Of(Camera.Main, new Vector2(width, height)), screenItems, clip);
+            End();
+            Raylib.EndTextureMode();
             return ReadBack(target, width, height);
         }
         finally
@@ -153,20 +194,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
     }
 
-    private static void BeginTarget(RenderTexture2D target, float zoom)
+    private static void Begin(Camera2D camera)
     {
-        Raylib.BeginTextureMode(target);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.BeginMode2D(new Camera2D { Zoom = zoom });
+        Raylib.BeginMode2D(camera);
     }
 
-    private static void EndTarget()
+    private static void End()
     {
         Raylib.EndMode2D();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
     /// <summary>The target's pixels upright, scaled to <paramref name="width"/> × <paramref name="height"/>, fully opaque.</summary>

@@ -24,6 +24,9 @@ internal readonly struct WorldView
         PixelsPerUnit = target.Y / (2f * (orthographicSize > 0 ? orthographicSize : DefaultOrthographicSize));
     }
 
+    /// <summary>Maps the world onto the target exactly as <paramref name="other"/> does.</summary>
+    public bool SameAs(in WorldView other) => center == other.center && half == other.half && PixelsPerUnit == other.PixelsPerUnit;
+
     /// <summary>The main camera's view of a target of <paramref name="target"/> pixels; without a camera, the origin at the default size.</summary>
     public static WorldView Of(Camera? camera, Vector2 target)
         => camera == null || camera.IsDestroyed

@@ -19,6 +19,13 @@ public static class Benchmarks
             WindowAvailable = !options.Headless && DisplayCheck.HasDisplay(out _),
             Program = Environment.ProcessPath ?? "",
         };
-        return BenchRunner.Run(bench, SceneAssemblies, output, progress);
+        try
+        {
+            return BenchRunner.Run(bench, SceneAssemblies, output, progress);
+        }
+        finally
+        {
+            BenchWindow.Close();
+        }
     }
 }

@@ -68,7 +68,7 @@ public sealed class LevelScene : BenchScene
     }
 
     /// <summary>The level with the most shells, monsters and obstacles.</summary>
-    private static (int Number, int Objects)? BusiestLevel()
+    internal static (int Number, int Objects)? BusiestLevel()
     {
         var path = Path.Combine(AssetsFolder.Default, LevelFile.RelativeName);
         if (!File.Exists(path)) return null;

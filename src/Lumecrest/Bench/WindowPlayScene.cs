@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lumecrest.Autoplay;
+using Lumecrest.Gameplay;
+using Lumecrest.Platform;
+using Lumecrest.Screens;
+
+namespace Lumecrest.Bench;
+
+/// <summary>
+/// The busiest shipped level played by its hint in the window, then the level-complete screen it leads to. Three
+/// rows: the frames of the attempt, the slowest frame from the win until the next screen is up (goal: at most twice
+/// the attempt's median frame), and the level-complete screen once it has settled.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures real time.")]
+public sealed class WindowPlayScene : BenchScene
+{
+    public override string Name => "window-play";
+
+    public override string Description => "the busiest level played by its hint in the window, its win and the level-complete screen";
+
+    public override bool NeedsWindow => true;
+
+    public override int Order => 53;
+
+    public override void Run(BenchContext context)
+    {
+        var level = LevelScene.BusiestLevel();
+        if (level == null)
+        {
+            context.Add(new BenchRow(Name) { Note = "no shipped levels" });
+            return;
+        }
+        var reference = BenchWindow.ReferenceCpu(context);
+        using var host = BenchWindow.NewHost();
+        host.Scenes.LoadSceneNow(GameScene.Name);
+        var won = false;
+        void OnEnded(bool isWin, int stars) => won |= isWin;
+        GameManager.GameEnded += OnEnded;
+        try
+        {
+            var autoplay = AutoplayRun.Begin(host, [level.Value.Number], TextWriter.Null);
+            // The attempt: from the level's first frame to its win.
+            var play = BenchWindow.Measure(host, context.Pick(20_000, 120), () => !won && !autoplay.Done);
+            context.Add(BenchWindow.Row(Name, play, reference, string.Create(CultureInfo.InvariantCulture, $"level {level.Value.Number}, {level.Value.Objects} objects, until {(won ? "its win" : "the frame limit")}")));
+
+            // The win: every frame until the level-complete screen shows, the slowest of them against the attempt's median.
+            var worst = 0.0;
+            var frames = 0;
+            var w = BenchWindow.Window;
+            while (frames < 600 && !(host.Scenes.ActiveScene.Name == CompleteScene.Name && frames > 10))
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                w.RunFrame(host, BenchWindow.FrameSeconds);
+                worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                frames++;
+            }
+            var ratio = worst / play.Times.Median;
+            context.Add(new BenchRow("window-win")
+            {
+                Median = worst,
+                Reference = Name,
+                Ratio = ratio,
+                Goals = [new BenchGoal("slowest / attempt median", ratio, 2.0)],
+                Note = string.Create(CultureInfo.InvariantCulture, $"slowest of the {frames} frames from the win to the level-complete screen (median column)"),
+            });
+
+            if (host.Scenes.ActiveScene.Name != CompleteScene.Name)
+            {
+                context.Add(new BenchRow("window-complete") { Note = "the level-complete screen did not come" });
+                return;
+            }
+            BenchWindow.Measure(host, context.Pick(180, 3));
+            var complete = BenchWindow.Measure(host, context.Pick(600, 5));
+            context.Add(BenchWindow.Row("window-complete", complete, reference, "the level-complete screen after the win"));
+        }
+        finally
+        {
+            GameManager.GameEnded -= OnEnded;
+        }
+    }
+}
