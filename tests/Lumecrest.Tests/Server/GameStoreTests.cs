@@ -8,11 +8,11 @@ public sealed class GameStoreTests
     private const int Game = 1;
     private const string Board = "1";
 
+    public static TheoryData<StoreKind> Kinds => new(StoreKind.Sqlite, StoreKind.Postgres);
+
     private static BoardEntry Entry(long user, long value) => new(user, value, 0, "p" + user, "1", "icon", 1_700_000_000 + value);
 
-    [SkippableTheory]
-    [InlineData(StoreKind.Sqlite)]
-    [InlineData(StoreKind.Postgres)]
+    [SkippableTheory, MemberData(nameof(Kinds))]
     public async Task Ranks_and_the_top_list_match_a_plain_count_of_the_best_scores_through_ties_rises_and_block_edges(StoreKind kind)
     {
         using var rig = new StoreRig(kind);
@@ -53,9 +53,7 @@ public sealed class GameStoreTests
         Assert.Empty(await store.TopAsync(Game + 1, Board, 10));
     }
 
-    [SkippableTheory]
-    [InlineData(StoreKind.Sqlite)]
-    [InlineData(StoreKind.Postgres)]
+    [SkippableTheory, MemberData(nameof(Kinds))]
     public async Task Concurrent_writers_keep_the_counts_true(StoreKind kind)
     {
         using var rig = new StoreRig(kind);
@@ -71,9 +69,7 @@ public sealed class GameStoreTests
             Assert.Equal(1 + finals.Values.Count(v => v > value), await store.RankAsync(Game, Board, user));
     }
 
-    [SkippableTheory]
-    [InlineData(StoreKind.Sqlite)]
-    [InlineData(StoreKind.Postgres)]
+    [SkippableTheory, MemberData(nameof(Kinds))]
     public async Task A_device_keeps_its_user_tokens_find_their_user_and_saves_belong_to_one_player(StoreKind kind)
     {
         using var rig = new StoreRig(kind);
@@ -105,9 +101,7 @@ public sealed class GameStoreTests
         }
     }
 
-    [SkippableTheory]
-    [InlineData(StoreKind.Sqlite)]
-    [InlineData(StoreKind.Postgres)]
+    [SkippableTheory, MemberData(nameof(Kinds))]
     public async Task Seeded_players_rank_like_submitted_ones_and_later_submissions_come_after_them_among_equals(StoreKind kind)
     {
         using var rig = new StoreRig(kind);
@@ -124,9 +118,7 @@ public sealed class GameStoreTests
         Assert.Equal(order.IndexOf(1) + 1, order.IndexOf(500));
     }
 
-    [SkippableTheory]
-    [InlineData(StoreKind.Sqlite)]
-    [InlineData(StoreKind.Postgres)]
+    [SkippableTheory, MemberData(nameof(Kinds))]
     public async Task A_write_that_fails_among_many_at_once_fails_alone(StoreKind kind)
     {
         using var rig = new StoreRig(kind);

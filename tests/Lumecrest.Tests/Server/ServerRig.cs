@@ -1,5 +1,3 @@
-using System.Net.Http.Json;
-using System.Text;
 using System.Text.Json;
 using Lumecrest.Server;
 using Microsoft.AspNetCore.Builder;
@@ -25,7 +23,10 @@ internal sealed class ServerRig : IDisposable
         app.Start();
         Base = new Uri(ServerApp.ListeningUrls(app).Single().TrimEnd('/') + "/");
         Client = new HttpClient { BaseAddress = Base, Timeout = TimeSpan.FromSeconds(30) };
+        Calls = new ServerCalls(Client);
     }
+
+    public ServerCalls Calls { get; }
 
     public Uri Base { get; }
     public HttpClient Client { get; }
@@ -33,28 +34,10 @@ internal sealed class ServerRig : IDisposable
     public string DataDir => store.DataDir;
 
     /// <summary>Logs a device in the way the game does; the reply's id and token.</summary>
-    public async Task<(string Id, string Token)> LoginAsync(string device)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, "login");
-        request.Headers.Add("device", device);
-        using var reply = await Client.SendAsync(request);
-        reply.EnsureSuccessStatusCode();
-        var login = await reply.Content.ReadFromJsonAsync<JsonElement>();
-        return (login.GetProperty("id").GetString()!, login.GetProperty("token").GetString()!);
-    }
+    public Task<(string Id, string Token)> LoginAsync(string device) => Calls.LoginAsync(device);
 
-    public async Task<(int Status, JsonElement Body)> SendAsync(HttpMethod method, string path, string? userId, string? token,
-        string? body = null, string gameId = "1")
-    {
-        using var request = new HttpRequestMessage(method, path);
-        request.Headers.Add("gameid", gameId);
-        if (userId != null) request.Headers.Add("userid", userId);
-        if (token != null) request.Headers.Add("token", token);
-        if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
-        using var reply = await Client.SendAsync(request);
-        var text = await reply.Content.ReadAsStringAsync();
-        return ((int)reply.StatusCode, text.Length > 0 ? JsonDocument.Parse(text).RootElement.Clone() : default);
-    }
+    public Task<(int Status, JsonElement Body)> SendAsync(HttpMethod method, string path, string? userId, string? token,
+        string? body = null, string gameId = "1") => Calls.SendAsync(method, path, userId, token, body, gameId);
 
     public static string Record(string userId, long value, string name = "test") =>
         JsonSerializer.Serialize(new { userId, recordType = 0, recordValue = value, data = new { name, level = "1", icon = "i" }, timestamp = 1_700_000_000 });
