@@ -7,6 +7,7 @@ namespace Lumecrest.Localization;
 /// <summary>
 /// Finds and parses the text table of a language: "Resources/strings-" + the code in lower case + ".xml",
 /// read from the data folder first (downloaded content may replace a table), else from the assets.
+/// A downloaded table shows the shipped text for each tag it lacks.
 /// </summary>
 public static class TextTables
 {
@@ -31,7 +32,9 @@ public static class TextTables
             name = ResourceName(FallbackCode);
         }
         // A downloaded table that is damaged (cut short, empty, not a table) must not blank every label.
-        return Parse(name, Engine.Files.ReadText(name, maxBytes: MaxBytes, isUsable: static text => TryParse(text) != null));
+        var document = Parse(name, Engine.Files.ReadText(name, maxBytes: MaxBytes, isUsable: static text => TryParse(text) != null));
+        if (document != null && Engine.Files.ExistsInData(name)) ShippedTextFallback.Fill(document, name);
+        return document;
     }
 
     /// <summary>A table is a few kilobytes of texts; a larger file is not read.</summary>

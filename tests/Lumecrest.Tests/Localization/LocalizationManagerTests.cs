@@ -239,6 +239,49 @@ public class LocalizationManagerTests
         Assert.Equal("Go!", env.Manager.GetLocalizedTextForTag(LocalizationTags.StartPlay));
     }
 
+    public static TheoryData<string, string, string?, int> OlderDownloadedTables => new()
+    {
+        // downloaded table (the shipped one holds a, b and c), tag, expected text, warnings
+        { LocalizationHost.Table(("a", "new a")), "a", "new a", 1 },
+        { LocalizationHost.Table(("a", "new a")), "b", "shipped b", 1 },
+        { LocalizationHost.Table(("a", "new a")), "c", "shipped c", 1 },
+        { LocalizationHost.Table(("a", "new a")), "d", null, 1 },
+        { LocalizationHost.Table(("b", "")), "b", "", 1 },
+        { LocalizationHost.Table(("b", null)), "b", null, 1 },
+        { "<Resources><group><string name=\"c\" text=\"nested c\"/></group></Resources>", "c", "nested c", 1 },
+        { LocalizationHost.Table(("a", "1"), ("b", "2"), ("c", "3"), ("d", "4")), "d", "4", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OlderDownloadedTables))]
+    public void A_tag_a_downloaded_table_lacks_shows_the_shipped_text(string downloaded, string tag, string? expected, int warnings)
+    {
+        using var env = new LocalizationHost(shippedTables: false);
+        env.WriteAssetTable("en", LocalizationHost.Table(("a", "shipped a"), ("b", "shipped b"), ("c", "shipped c")));
+        env.WriteDataTable("en", downloaded);
+        using var log = new CapturedLog();
+
+        Assert.Equal(expected, env.Manager.GetLocalizedTextForTag(tag));
+        Assert.Equal(warnings, log.Warnings.Count(w => w.Contains(TextTables.ResourceName("en"))));
+    }
+
+    [Fact]
+    public void Every_label_has_a_text_after_new_content_brings_an_older_table()
+    {
+        using var env = new LocalizationHost();
+        env.Manager.SetLanguage("CN");
+        using var log = new CapturedLog();
+
+        // What a style made before most of today's labels existed brings along.
+        env.WriteDataTable("cn", LocalizationHost.Table((LocalizationTags.StartPlay, "新的开始")));
+        env.Manager.ReloadTable();
+
+        Assert.Equal("新的开始", env.Manager.GetLocalizedTextForTag(LocalizationTags.StartPlay));
+        Assert.All(typeof(LocalizationTags).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!),
+            tag => Assert.False(string.IsNullOrEmpty(env.Manager.GetLocalizedTextForTag(tag)), tag));
+        Assert.Single(log.Warnings, w => w.Contains(TextTables.ResourceName("cn")) && w.Contains("shipped"));
+    }
+
     [Theory]
     [InlineData("/../../../leak")]
     [InlineData("/../../leak")]
