@@ -34,7 +34,7 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>True for a reference that still points at a living object.</summary>
     public static bool IsAlive(GameObject? obj) => obj != null && !obj.IsDestroyed;

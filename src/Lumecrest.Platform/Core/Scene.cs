@@ -13,7 +13,7 @@ public sealed class Scene
 
     public string Name { get; }
     internal SceneManager Manager { get; }
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public ListView<GameObject> RootObjects => new(roots);
 
     /// <summary>Puts a detached object (and its children) into this scene; its components wake now.</summary>
     public GameObject Add(GameObject obj)

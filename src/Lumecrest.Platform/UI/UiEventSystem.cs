@@ -147,12 +147,17 @@ public sealed class UiEventSystem
         nextHovered.Clear();
         if (hit != null) CollectHandlers(hit, nextHovered);
         foreach (var h in hovered)
-            if (!nextHovered.Contains(h) && IsLive(h)) Safely(() => h.OnPointerExit(pointer));
+            if (!nextHovered.Contains(h) && IsLive(h)) Exit(h);
         foreach (var h in nextHovered)
-            if (!hovered.Contains(h)) Safely(() => h.OnPointerEnter(pointer));
+            if (!hovered.Contains(h)) Enter(h);
         hovered.Clear();
         hovered.AddRange(nextHovered);
     }
+
+    // Kept apart from UpdateHover: a lambda capturing the loop's variable would be allocated on every turn of the loop.
+    private void Exit(IPointerHoverHandler h) => Safely(() => h.OnPointerExit(pointer));
+
+    private void Enter(IPointerHoverHandler h) => Safely(() => h.OnPointerEnter(pointer));
 
     private List<Canvas> OrderedCanvases()
     {

@@ -34,7 +34,7 @@ public static partial class GameArt
     public static Texture Cannon(int skin)
     {
         if ((uint)skin >= CannonSkins) throw new ArgumentOutOfRangeException(nameof(skin), skin, $"cannon skins are 0 to {CannonSkins - 1}");
-        return Cached($"cannon {skin}", () => CannonArt.Barrel(skin));
+        return cannons[skin] ??= CachedCannon(skin);
     }
 
     /// <summary>The mouth of the cannon's bore, where shells appear.</summary>
@@ -52,7 +52,7 @@ public static partial class GameArt
     public static Texture Shell(int style)
     {
         if ((uint)style >= ShellStyles) throw new ArgumentOutOfRangeException(nameof(style), style, $"shell styles are 0 to {ShellStyles - 1}");
-        return Cached($"shell {style}", () => ShellArt.Ball(style));
+        return shells[style] ??= CachedShell(style);
     }
 
     /// <summary>A warm see-through glow to draw under a flying shell, 64 × 64 px (0.6 units).</summary>
@@ -68,7 +68,7 @@ public static partial class GameArt
     {
         if (kind < 1 || kind > MonsterKinds) throw new ArgumentOutOfRangeException(nameof(kind), kind, $"monster kinds are 1 to {MonsterKinds}");
         if (!Enum.IsDefined(mood)) throw new ArgumentOutOfRangeException(nameof(mood), mood, "not a monster mood");
-        return Cached($"monster {kind} {mood}", () => MonsterArt.Paint(kind, mood));
+        return monsters[kind * Moods + (int)mood] ??= CachedMonster(kind, mood);
     }
 
     // Pens -------------------------------------------------------------------------------------------
@@ -152,7 +152,7 @@ public static partial class GameArt
     public static Texture Confetti(int i)
     {
         var kind = ((i % ConfettiKinds) + ConfettiKinds) % ConfettiKinds;
-        return Cached($"confetti {kind}", () => EffectArt.Confetti(kind));
+        return confetti[kind] ??= CachedConfetti(kind);
     }
 
     // Board and HUD ----------------------------------------------------------------------------------
@@ -205,16 +205,37 @@ public static partial class GameArt
     /// <summary>The clear window's diameter as a share of the frame's width.</summary>
     public static float MagnifierWindow => MagnifierArt.WindowRadius * 2 / MagnifierArt.Size;
 
-    private static Texture Button(IconArt.Glyph glyph) => Cached($"button {glyph}", () => IconArt.Button(glyph));
+    private static Texture Button(IconArt.Glyph glyph) => buttons[(int)glyph] ??= CachedButton(glyph);
 
     /// <summary>
     /// Makes a picture once under <paramref name="name"/> and returns the same texture afterwards. Pictures
     /// are painted outside any shared lock, so <see cref="PrepareAll"/> can paint many side by side; a
     /// picture asked for twice at once is still painted only once.
     /// </summary>
-    internal static Texture Cached(string name, Func<Texture> make) => cache.GetOrAdd(name, _ => new Lazy<Texture>(make)).Value;
+    internal static Texture Cached(string name, Func<Texture> make)
+        => cache.TryGetValue(name, out var made) ? made.Value : cache.GetOrAdd(name, static (_, m) => new Lazy<Texture>(m), make).Value;
 
     private static readonly ConcurrentDictionary<string, Lazy<Texture>> cache = new(StringComparer.Ordinal);
+
+    // The pictures asked for every frame (a monster's face, a shell, a button) are kept by their numbers too: asking
+    // by name would build the name and the painter anew on every call.
+    private const int Moods = (int)MonsterMood.Lost + 1;
+    private static readonly Texture?[] cannons = new Texture?[CannonSkins];
+    private static readonly Texture?[] shells = new Texture?[ShellStyles];
+    private static readonly Texture?[] monsters = new Texture?[(MonsterKinds + 1) * Moods];
+    private static readonly Texture?[] confetti = new Texture?[ConfettiKinds];
+    private static readonly Texture?[] buttons = new Texture?[(int)IconArt.Glyph.MusicOff + 1];
+
+    // Apart from their callers: a lambda capturing a parameter costs its caller an allocation on every call.
+    private static Texture CachedCannon(int skin) => Cached($"cannon {skin}", () => CannonArt.Barrel(skin));
+
+    private static Texture CachedShell(int style) => Cached($"shell {style}", () => ShellArt.Ball(style));
+
+    private static Texture CachedMonster(int kind, MonsterMood mood) => Cached($"monster {kind} {mood}", () => MonsterArt.Paint(kind, mood));
+
+    private static Texture CachedConfetti(int kind) => Cached($"confetti {kind}", () => EffectArt.Confetti(kind));
+
+    private static Texture CachedButton(IconArt.Glyph glyph) => Cached($"button {glyph}", () => IconArt.Button(glyph));
 
     /// <summary>
     /// Paints every picture of <see cref="Catalog"/> not made yet, spread over the processor's cores, and

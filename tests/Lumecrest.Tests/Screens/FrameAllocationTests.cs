@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Lumecrest.Tests.Screens;
+
+/// <summary>
+/// A screen that only shows itself and its little animations gives the garbage collector nothing to do: once it has
+/// settled, its frames allocate no bytes on the main thread, with the pointer resting on a button (hovered) too.
+/// </summary>
+public sealed class FrameAllocationTests : IDisposable
+{
+    private readonly StartPageHost env = new();
+
+    public void Dispose() => env.Dispose();
+
+    [Theory]
+    [InlineData(20f, 20f)]
+    [InlineData(270f, 560f)]
+    public void The_start_page_allocates_nothing_per_frame_once_settled(float x, float y)
+    {
+        env.OpenStart();
+        env.Pointer.MoveTo(env.Host.Time.UnscaledTime, new Vector2(x, y));
+        // Past a whole round of the title's flourish (a shell in flight, the monster wincing), twice.
+        env.Host.RunFrames(400, 1f / 60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        env.Host.RunFrames(400, 1f / 60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+    }
+}
