@@ -66,5 +66,8 @@ public sealed class PostgresDialect(string connectionString) : SqlDialect
         await command.ExecuteScalarAsync().ConfigureAwait(false);
     }
 
+    // Without statistics the planner may read a player's record through the top-list index, row by row.
+    public override string[] AfterBulkLoad => ["ANALYZE records", "ANALYZE score_blocks", "ANALYZE score_values"];
+
     public override void Dispose() => source.Dispose();
 }

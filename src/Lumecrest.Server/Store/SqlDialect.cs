@@ -37,5 +37,8 @@ public abstract class SqlDialect : IDisposable
     /// <summary>Moves the order on to at least <paramref name="value"/> (after a bulk load numbered its rows itself).</summary>
     public abstract Task AdvanceSequenceAsync(DbConnection connection, DbTransaction transaction, long value);
 
+    /// <summary>Statements after a bulk load, so the planner knows the tables' new sizes.</summary>
+    public virtual string[] AfterBulkLoad => [];
+
     public abstract void Dispose();
 }

@@ -189,6 +189,7 @@ public sealed class SqlGameStore : IGameStore
         await ExecuteAsync(connection, transaction,
             "INSERT INTO score_values(game, board, value, n) SELECT game, board, value, COUNT(*) FROM records " +
             "WHERE game = @g AND board = @b GROUP BY game, board, value", where);
+        foreach (var statement in dialect.AfterBulkLoad) await ExecuteAsync(connection, transaction, statement);
         return 0;
     });
 
