@@ -66,9 +66,9 @@ public static class GameLauncher
             var script = BeginScript(host, options);
             if (options.InputScript != null && script == null) return 2;
             var status = window.Run(host, options.Frames, options.Screenshot);
-            if (script != null) return script.Failure == null ? status : 1;
+            if (script != null) return ScriptStatus(script, host) ?? status;
             if (previews != null) return previews.ExitCode;
-            return autoplay == null ? status : autoplay.ExitCode;
+            return autoplay == null ? status : AutoplayStatus(autoplay, host);
         }
     }
 
@@ -89,17 +89,32 @@ public static class GameLauncher
         {
             var frames = options.Frames ?? int.MaxValue;
             for (var frame = 0; frame < frames && !script.Done; frame++) host.RunFrame(HeadlessFrameSeconds);
-            return script.Failure == null ? 0 : 1;
+            return ScriptStatus(script, host) ?? 0;
         }
         if (options.Autoplay != null)
         {
             var autoplay = AutoplayRun.Begin(host, LevelList.Parse(options.Autoplay)!, Console.Out);
             var limit = options.Frames ?? int.MaxValue;
             for (var frame = 0; frame < limit && !autoplay.Done; frame++) host.RunFrame(HeadlessFrameSeconds);
-            return autoplay.ExitCode;
+            return AutoplayStatus(autoplay, host);
         }
         host.RunFrames(options.Frames ?? DefaultHeadlessFrames, HeadlessFrameSeconds);
         return 0;
+    }
+
+    /// <summary>1 for a script that failed or did not get to its end (the frames ran out, the window closed); null when it finished.</summary>
+    private static int? ScriptStatus(InputScript script, GameHost host)
+    {
+        if (script.Failure != null) return 1;
+        if (script.Done) return null;
+        Console.Error.WriteLine($"lumecrest: script not finished at frame {host.Time.FrameCount}");
+        return 1;
+    }
+
+    private static int AutoplayStatus(AutoplayRun autoplay, GameHost host)
+    {
+        if (!autoplay.Done) Console.Error.WriteLine($"lumecrest: autoplay not finished at frame {host.Time.FrameCount}");
+        return autoplay.ExitCode;
     }
 
     /// <summary>Headless frames last what a 60 Hz window's would, on a simulated clock.</summary>

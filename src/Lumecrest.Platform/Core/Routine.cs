@@ -9,6 +9,16 @@ public sealed class Routine
     internal Routine(Component owner) { Owner = owner; }
     public Component Owner { get; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>What the routine threw, when that is how it ended (it is logged too); null otherwise.</summary>
+    public Exception? Error { get; private set; }
+
     internal object? Waiting;
     internal double WakeAt;
+
+    internal void Fail(Exception ex)
+    {
+        Error = ex;
+        IsDone = true;
+    }
 }

@@ -81,7 +81,7 @@ public sealed class RoutineRunner
             catch (Exception ex)
             {
                 Log.Error($"routine of {r.Owner} failed: {ex}");
-                r.IsDone = true;
+                r.Fail(ex);
                 return;
             }
             if (!moved)

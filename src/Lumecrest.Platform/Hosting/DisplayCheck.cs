@@ -73,15 +73,46 @@ public static class DisplayCheck
             return false;
         }
         var (socketPath, host, port) = endpoint.Value;
-        if (socketPath != null)
+        using var socket = socketPath != null
+            ? ConnectUnixSocket(socketPath) ?? (OperatingSystem.IsLinux() ? ConnectUnixSocket("\0" + socketPath) : null)
+            : ConnectTcpSocket(host!, port);
+        if (socket == null)
         {
-            if (ConnectUnix(socketPath) || (OperatingSystem.IsLinux() && ConnectUnix("\0" + socketPath))) return true;
             reason = $"the X display {display} does not answer";
             return false;
         }
-        if (ConnectTcp(host!, port)) return true;
-        reason = $"the X display {display} does not answer";
+        // Something listens; the window library would crash on anything but an X server, so ask it as one.
+        if (SpeaksX(socket)) return true;
+        reason = $"the X display {display} accepts a connection but does not answer as an X server";
         return false;
+    }
+
+    /// <summary>
+    /// Sends the X connection setup (no authorization) and reads the first eight bytes of the reply. A server
+    /// that accepts, refuses or asks for authorization answers with its protocol version 11; the window
+    /// library does its own authorization later.
+    /// </summary>
+    private static bool SpeaksX(Socket socket)
+    {
+        try
+        {
+            socket.SendTimeout = socket.ReceiveTimeout = (int)Timeout.TotalMilliseconds;
+            // 'l': little-endian; protocol 11.0; no authorization name or data.
+            socket.Send([(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+            var reply = new byte[8];
+            var filled = 0;
+            while (filled < reply.Length)
+            {
+                var read = socket.Receive(reply, filled, reply.Length - filled, SocketFlags.None);
+                if (read == 0) return false;
+                filled += read;
+            }
+            return reply[0] <= 2 && reply[2] == 11 && reply[3] == 0;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 
     private static bool WaylandAnswers(string wayland, string? runtimeDir)
@@ -90,33 +121,36 @@ public static class DisplayCheck
         return path != null && ConnectUnix(path);
     }
 
-    /// <summary>Connects to a Unix socket (a leading NUL names Linux's abstract namespace).</summary>
     private static bool ConnectUnix(string path)
     {
-        if (!path.StartsWith('\0') && !File.Exists(path)) return false;
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            var task = socket.ConnectAsync(new UnixDomainSocketEndPoint(path));
-            return task.Wait(Timeout) && socket.Connected;
-        }
-        catch (Exception ex) when (ex is SocketException or AggregateException or IOException or ArgumentException)
-        {
-            return false;
-        }
+        using var socket = ConnectUnixSocket(path);
+        return socket != null;
     }
 
-    private static bool ConnectTcp(string host, int port)
+    /// <summary>A socket connected to a Unix socket (a leading NUL names Linux's abstract namespace); null when none answers.</summary>
+    private static Socket? ConnectUnixSocket(string path)
+    {
+        if (!path.StartsWith('\0') && !File.Exists(path)) return null;
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        return Connected(socket, () => socket.ConnectAsync(new UnixDomainSocketEndPoint(path)));
+    }
+
+    private static Socket? ConnectTcpSocket(string host, int port)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        return Connected(socket, () => socket.ConnectAsync(host, port));
+    }
+
+    private static Socket? Connected(Socket socket, Func<Task> connect)
     {
         try
         {
-            using var client = new TcpClient();
-            var task = client.ConnectAsync(host, port);
-            return task.Wait(Timeout) && client.Connected;
+            if (connect().Wait(Timeout) && socket.Connected) return socket;
         }
         catch (Exception ex) when (ex is SocketException or AggregateException or IOException or ArgumentException)
         {
-            return false;
         }
+        socket.Dispose();
+        return null;
     }
 }

@@ -15,18 +15,23 @@ public sealed class AutoplayRun : Component
 {
     public const float StepPerFrame = StrokePath.ScriptedStep;
 
-    /// <summary>Game seconds an attempt may take before the autoplay gives up on it.</summary>
-    public const float AttemptLimit = 120f;
+    /// <summary>Game seconds a level may take, from its loading to its end, before the autoplay gives up on it.</summary>
+    public const float LevelLimit = 120f;
 
     private readonly ScriptedInput script = new();
     private IReadOnlyList<int> levels = Array.Empty<int>();
     private TextWriter output = TextWriter.Null;
     private bool won;
     private int scenesLoaded;
+    private Routine? run;
 
     public readonly List<AutoplayResult> Results = new();
     public bool Done { get; private set; }
-    public int ExitCode => Done && Results.Count > 0 && Results.TrueForAll(r => r.Won) ? 0 : 1;
+
+    /// <summary>Why the run itself broke off (an error in the routine that drives it); null when it did not.</summary>
+    public string? Failure { get; private set; }
+
+    public int ExitCode => Done && Failure == null && Results.Count > 0 && Results.TrueForAll(r => r.Won) ? 0 : 1;
 
     /// <summary>Starts playing <paramref name="levelsToPlay"/> in the host's current run; the host keeps stepping frames.</summary>
     public static AutoplayRun Begin(GameHost host, IReadOnlyList<int> levelsToPlay, TextWriter lines)
@@ -58,7 +63,26 @@ public sealed class AutoplayRun : Component
     private void OnGameEnded(bool isWin, int stars) => won |= isWin;
     private void OnSceneLoaded(Scene scene) => scenesLoaded++;
 
-    protected override void Start() => StartCoroutine(PlayAll());
+    protected override void Start() => run = StartCoroutine(PlayAll());
+
+    // The routine ends by itself only after the last level; ended before that, it has thrown.
+    protected override void Update()
+    {
+        if (Done || run is not { IsDone: true }) return;
+        Failure = run.Error?.Message ?? "the run was stopped";
+        Log.Error("autoplay: the run broke off: " + (run.Error?.ToString() ?? Failure));
+        try
+        {
+            output.WriteLine("autoplay failed: " + Failure);
+            output.Flush();
+        }
+        catch (IOException)
+        {
+            // The lines have nowhere to go (the reader has quit); the log has said it.
+        }
+        Done = true;
+        Engine.Host.Quit();
+    }
 
     private IEnumerator PlayAll()
     {
@@ -79,13 +103,21 @@ public sealed class AutoplayRun : Component
 
     private IEnumerator Play(int level, AutoplayResult result)
     {
+        // Every wait of a level shares one limit, so no level can hold the run for ever.
+        var deadline = Engine.Time.UnscaledTime + LevelLimit;
+        bool Late() => Engine.Time.UnscaledTime > deadline;
         GameManager.LevelLoaded = level;
         var loadsBefore = scenesLoaded;
         Engine.Scenes.LoadScene(GameScene.Name);
-        yield return new WaitUntil(() => scenesLoaded > loadsBefore);
+        yield return new WaitUntil(() => scenesLoaded > loadsBefore || Late());
         var drawing = GameObject.FindObjectOfType<GameDrawManager>();
         var game = GameObject.FindObjectOfType<GameManager>();
-        yield return new WaitUntil(() => drawing == null || drawing.inited);
+        yield return new WaitUntil(() => drawing == null || drawing.inited || Late());
+        if (Late())
+        {
+            result.Reason = TimeLimit;
+            yield break;
+        }
         if (drawing == null || game == null || game.GameState != GameState.Playing)
         {
             result.Reason = "no record";
@@ -106,9 +138,8 @@ public sealed class AutoplayRun : Component
 
         won = false;
         var loadsAtStart = scenesLoaded;
-        yield return StrokeDriver.Draw(script, path);
+        yield return StrokeDriver.Draw(script, path, Late);
 
-        var started = Engine.Time.Time;
         var reason = "";
         while (true)
         {
@@ -130,9 +161,9 @@ public sealed class AutoplayRun : Component
                 result.Reason = reason.Length > 0 ? reason : "restarted";
                 yield break;
             }
-            if (Engine.Time.Time - started > AttemptLimit)
+            if (Late())
             {
-                result.Reason = "time out";
+                result.Reason = TimeLimit;
                 yield break;
             }
             // The first cause seen is the cause: once the countdown zooms in, other monsters leave the view.
@@ -140,6 +171,9 @@ public sealed class AutoplayRun : Component
             yield return null;
         }
     }
+
+    /// <summary>The reason of a level that had not ended within <see cref="LevelLimit"/>.</summary>
+    public const string TimeLimit = "time limit";
 
     private static string? LossReason(GameManager game)
     {

@@ -16,8 +16,11 @@ namespace Lumecrest.Autoplay;
 /// </summary>
 public sealed class InputScript : Component
 {
-    /// <summary>Game seconds a <c>scene</c> or <c>won</c> command waits before it gives up.</summary>
+    /// <summary>Game seconds a <c>scene</c>, <c>won</c> or <c>hint</c> command waits before it gives up.</summary>
     public const float WaitLimit = 90f;
+
+    /// <summary>The longest <c>wait</c>: an hour of game time.</summary>
+    public const float LongestWait = 3600f;
 
     private readonly ScriptedInput script = new();
     private IReadOnlyList<string> lines = Array.Empty<string>();
@@ -55,7 +58,16 @@ public sealed class InputScript : Component
     protected override void OnDisable() => GameManager.GameEnded -= OnGameEnded;
     private void OnGameEnded(bool isWin, int stars) => won |= isWin;
 
-    protected override void Start() => StartCoroutine(RunAll());
+    private Routine? run;
+
+    protected override void Start() => run = StartCoroutine(RunAll());
+
+    // The routine ends by itself only after its last line; ended before that, it has thrown.
+    protected override void Update()
+    {
+        if (Done || run is not { IsDone: true }) return;
+        Fail("the script broke off: " + (run.Error?.Message ?? "it was stopped"));
+    }
 
     private IEnumerator RunAll()
     {
@@ -63,10 +75,10 @@ public sealed class InputScript : Component
         {
             var words = lines[i].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0 || words[0].StartsWith('#')) continue;
-            var step = Command(words);
+            var step = Command(words, out var problem);
             if (step == null)
             {
-                Fail($"line {i + 1}: cannot read '{lines[i].Trim()}'");
+                Fail($"line {i + 1}: cannot read '{lines[i].Trim()}'" + (problem == null ? "" : ": " + problem));
                 yield break;
             }
             yield return step;
@@ -89,12 +101,18 @@ public sealed class InputScript : Component
         Engine.Host.Quit();
     }
 
-    private IEnumerator? Command(string[] w)
+    private IEnumerator? Command(string[] w, out string? problem)
     {
-        static bool Number(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+        // Only finite numbers: a NaN or infinite coordinate or wait would never lead anywhere.
+        static bool Number(string s, out float v) =>
+            float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+        problem = null;
         switch (w[0])
         {
-            case "wait" when w.Length == 2 && Number(w[1], out var seconds): return Wait(seconds);
+            case "wait" when w.Length == 2:
+                if (Number(w[1], out var seconds) && seconds is >= 0 and <= LongestWait) return Wait(seconds);
+                problem = $"a wait is from 0 to {LongestWait:0} seconds";
+                return null;
             case "scene" when w.Length == 2: return WaitForScene(w[1]);
             case "click" when w.Length == 3 && Number(w[1], out var x) && Number(w[2], out var y): return Click(new Vector2(x, y));
             case "press" or "move" or "release" when w.Length == 3 && Number(w[1], out var px) && Number(w[2], out var py):
@@ -153,12 +171,15 @@ public sealed class InputScript : Component
     private IEnumerator DrawHint()
     {
         won = false;
-        yield return new WaitUntil(() => GameObject.FindObjectOfType<GameDrawManager>()?.inited ?? false);
+        var until = Engine.Time.UnscaledTime + WaitLimit;
+        yield return new WaitUntil(() => (GameObject.FindObjectOfType<GameDrawManager>()?.inited ?? false) || Engine.Time.UnscaledTime > until);
+        if (Engine.Time.UnscaledTime > until) { Failure = "no level was being played to draw a hint in"; yield break; }
         var record = LevelFile.LoadLevel(GameManager.LevelLoaded);
         if (record == null) { Failure = $"level {GameManager.LevelLoaded} has no record"; yield break; }
         var path = record.hintData.ChildNodes.Select(n => n.position).ToList();
         if (path.Count < 2) { Failure = $"level {GameManager.LevelLoaded} has no hint path"; yield break; }
-        yield return StrokeDriver.Draw(script, path);
+        yield return StrokeDriver.Draw(script, path, () => Engine.Time.UnscaledTime > until);
+        if (Engine.Time.UnscaledTime > until) Failure = $"the hint was not drawn within {WaitLimit:0} seconds";
     }
 
     private IEnumerator WaitForWin()

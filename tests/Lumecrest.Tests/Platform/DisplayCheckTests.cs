@@ -50,34 +50,96 @@ public class DisplayCheckTests
         Assert.Contains("not a display name", reason);
     }
 
-    [Fact]
-    public void A_display_on_the_network_that_accepts_a_connection_counts()
+    /// <summary>
+    /// Something listening where an X server would be, on 127.0.0.1:6000 + n; every connection is met as
+    /// <see cref="How"/> says until it is disposed.
+    /// </summary>
+    internal sealed class FakeDisplay : IDisposable
     {
-        if (!OperatingSystem.IsLinux()) return;
-        // A listener on a free port stands in for an X server at 6000 + n.
-        TcpListener? listener = null;
-        for (var n = 4000; n < 4100 && listener == null; n++)
+        public const string Silent = "accepts and says nothing";
+        public const string Closes = "accepts and hangs up";
+        public const string Garbage = "answers with something else";
+        public const string RefusingX = "answers as an X server that wants authorization";
+
+        private readonly TcpListener listener;
+        private readonly CancellationTokenSource stop = new();
+
+        public FakeDisplay(string how)
         {
+            How = how;
+            listener = new TcpListener(IPAddress.Loopback, 0);
+            listener.Start();
+            // Ports from 6000 up belong to displays 0 and up; an ephemeral port is far above them.
+            Display = "127.0.0.1:" + (((IPEndPoint)listener.LocalEndpoint).Port - 6000);
+            _ = Serve();
+        }
+
+        public string How { get; }
+        public string Display { get; }
+
+        private async Task Serve()
+        {
+            var held = new List<TcpClient>();
             try
             {
-                listener = new TcpListener(IPAddress.Loopback, 6000 + n);
-                listener.Start();
+                while (!stop.IsCancellationRequested)
+                {
+                    var client = await listener.AcceptTcpClientAsync(stop.Token);
+                    held.Add(client);
+                    var stream = client.GetStream();
+                    switch (How)
+                    {
+                        case Closes: client.Close(); break;
+                        case Garbage: await stream.WriteAsync("HTTP/1.1 400 Bad Request\r\n\r\n"u8.ToArray()); break;
+                        case RefusingX:
+                            var reason = "No protocol specified\n"u8.ToArray();
+                            byte[] head = [0, (byte)reason.Length, 11, 0, 0, 0, (byte)((reason.Length + 3) / 4), 0];
+                            await stream.WriteAsync(head);
+                            await stream.WriteAsync(reason);
+                            break;
+                    }
+                }
             }
-            catch (SocketException)
+            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException or IOException)
             {
-                listener = null;
             }
+            foreach (var c in held) c.Dispose();
         }
-        Assert.NotNull(listener);
-        try
+
+        public void Dispose()
         {
-            var number = ((IPEndPoint)listener!.LocalEndpoint).Port - 6000;
-            Assert.True(DisplayCheck.HasDisplay($"127.0.0.1:{number}", null, null, out var reason), reason);
+            stop.Cancel();
+            listener.Stop();
         }
-        finally
-        {
-            listener!.Stop();
-        }
+    }
+
+    [Theory]
+    [InlineData(FakeDisplay.Silent, false)]
+    [InlineData(FakeDisplay.Closes, false)]
+    [InlineData(FakeDisplay.Garbage, false)]
+    [InlineData(FakeDisplay.RefusingX, true)]
+    public void A_display_counts_only_when_it_answers_the_X_connection_setup(string how, bool counts)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var fake = new FakeDisplay(how);
+
+        Assert.Equal(counts, DisplayCheck.HasDisplay(fake.Display, null, null, out var reason));
+        if (!counts) Assert.Contains($"the X display {fake.Display} accepts a connection but does not answer as an X server", reason);
+    }
+
+    [SkippableFact]
+    public void A_window_on_a_display_that_is_not_an_X_server_ends_with_the_no_display_line_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check looks for an X display");
+        using var fake = new FakeDisplay(FakeDisplay.Silent);
+        using var folder = new ScratchFolder();
+        var start = Program.GameProcess.StartInfo("--data-dir", folder.Path, "--frames", "5");
+        start.Environment["DISPLAY"] = fake.Display;
+
+        var (status, _, err) = new Program.GameProcess.Running(start).Wait(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, status);
+        Assert.Equal(DisplayCheck.NoDisplayMessage($"the X display {fake.Display} accepts a connection but does not answer as an X server"), err.Trim());
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class ProgramTests : IDisposable
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
-    private static (int Status, string Out, string Err) Run(params string[] args)
+    internal static (int Status, string Out, string Err) Run(params string[] args)
     {
         var oldOut = Console.Out;
         var oldErr = Console.Error;
