@@ -46,7 +46,7 @@ public static class GameLauncher
         }
         catch (NoDisplayException ex)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(ex.Message));
+            Console.Error.WriteLine(ex.Message);
             return 1;
         }
         using (window)

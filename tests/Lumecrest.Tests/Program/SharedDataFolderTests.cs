@@ -55,13 +55,18 @@ public sealed class SharedDataFolderTests
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!LockHeld(lockFile))
         {
-            Assert.False(first.HasExited, "the first window ended early");
+            if (first.HasExited)
+            {
+                var (early, output, error) = first.Wait();
+                Assert.Fail($"the first window ended early with {early}: {output}{error}");
+            }
             Assert.True(DateTime.UtcNow < deadline, "the first window never took the data folder");
             Thread.Sleep(100);
         }
 
         var (status, _, err) = new GameProcess.Running(rig.GameStart(rig.Display, "--data-dir", dataDir, "--frames", "5")).Wait();
-        Assert.Equal(1, status);
+        Assert.False(first.HasExited, "the first window ended while the second started: " + (first.HasExited ? first.Wait().Stderr : ""));
+        Assert.True(status == 1, $"the second window ended with {status}: {err}");
         Assert.Equal(DataFolderLock.AlreadyRunningMessage(dataDir), err.Trim());
 
         var headless = GameProcess.Run("--headless", "--data-dir", dataDir, "--frames", "30");
