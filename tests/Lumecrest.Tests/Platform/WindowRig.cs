@@ -76,6 +76,19 @@ public sealed class WindowRig : IDisposable
         server.Dispose();
     }
 
+    /// <summary>The process that the lock file of display <paramref name="number"/> names; 0 when there is none.</summary>
+    private static int LockOwner(int number)
+    {
+        try
+        {
+            return int.Parse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException or IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>A display number is taken while its lock file names a living process.</summary>
     private static bool DisplayTaken(int number)
     {
@@ -183,7 +196,9 @@ public sealed class WindowRig : IDisposable
             for (var wait = 0; wait < 100; wait++)
             {
                 if (xvfb == null || xvfb.HasExited) break;
-                if (DisplayCheck.HasDisplay(display, null, null, out _)) return display;
+                // Another test run on this machine may have taken the same number a moment earlier: the
+                // display is ours only when its lock file names our server.
+                if (DisplayCheck.HasDisplay(display, null, null, out _) && LockOwner(number) == xvfb.Id) return display;
                 Thread.Sleep(50);
             }
             Stop(xvfb);
