@@ -88,17 +88,18 @@ public static class DisplayCheck
     }
 
     /// <summary>
-    /// Sends the X connection setup (no authorization) and reads the first eight bytes of the reply. A server
-    /// that accepts, refuses or asks for authorization answers with its protocol version 11; the window
-    /// library does its own authorization later.
+    /// Sends an X connection setup that asks for protocol 10 and reads the first eight bytes of the reply:
+    /// an X server refuses it, naming its own protocol version 11. Asking for a version the server cannot
+    /// give keeps the check from becoming a client: a bare server (Xvfb) resets when its last client
+    /// leaves, and the window opened right after the check would meet it in the middle of that reset.
     /// </summary>
     private static bool SpeaksX(Socket socket)
     {
         try
         {
             socket.SendTimeout = socket.ReceiveTimeout = (int)Timeout.TotalMilliseconds;
-            // 'l': little-endian; protocol 11.0; no authorization name or data.
-            socket.Send([(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+            // 'l': little-endian; protocol 10.0; no authorization name or data.
+            socket.Send([(byte)'l', 0, 10, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
             var reply = new byte[8];
             var filled = 0;
             while (filled < reply.Length)

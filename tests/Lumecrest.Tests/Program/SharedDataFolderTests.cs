@@ -65,7 +65,11 @@ public sealed class SharedDataFolderTests
         }
 
         var (status, _, err) = new GameProcess.Running(rig.GameStart(rig.Display, "--data-dir", dataDir, "--frames", "5")).Wait();
-        Assert.False(first.HasExited, "the first window ended while the second started: " + (first.HasExited ? first.Wait().Stderr : ""));
+        if (first.HasExited)
+        {
+            var (ended, output, error) = first.Wait();
+            Assert.Fail($"the first window ended with {ended} while the second started: {output}{error}");
+        }
         Assert.True(status == 1, $"the second window ended with {status}: {err}");
         Assert.Equal(DataFolderLock.AlreadyRunningMessage(dataDir), err.Trim());
 
