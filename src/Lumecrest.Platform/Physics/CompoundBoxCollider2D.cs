@@ -44,6 +44,14 @@ public sealed class CompoundBoxCollider2D : Collider2D
         Add(new CompoundBox((from + to) * 0.5f, new Vector2(d.Length(), thickness), MathF.Atan2(d.Y, d.X) * AetherConvert.RadiansToDegrees));
     }
 
+    /// <summary>Replaces every box at once, so the shapes are made once however many boxes there are.</summary>
+    public void SetBoxes(IEnumerable<CompoundBox> newBoxes)
+    {
+        boxes.Clear();
+        boxes.AddRange(newBoxes);
+        ShapeChanged();
+    }
+
     public void ClearBoxes()
     {
         if (boxes.Count == 0) return;

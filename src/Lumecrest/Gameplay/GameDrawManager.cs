@@ -38,6 +38,11 @@ public sealed class GameDrawManager : Component
     public GameObject[] Obs = Array.Empty<GameObject>();
     public readonly List<GameObject> listLine = new();
     public readonly List<Vector2> listPoint = new();
+
+    // The current stroke's points as a set and its segment count, so a new point costs the same
+    // however long the stroke already is.
+    internal readonly HashSet<Vector2> pointSet = new();
+    internal int strokeSegments;
     public GameObject? currentLine;
     public GameObject? currentColliderObject;
     internal BoxCollider2D? currentCollider;
@@ -99,6 +104,7 @@ public sealed class GameDrawManager : Component
             stopHolding = false;
             allowDrawing = true;
             listPoint.Clear();
+            pointSet.Clear();
             CreateLine(Touch.MouseWorldPosition);
             Log.Debug("draw");
         }

@@ -16,7 +16,8 @@ internal static class InkGauge
         var gauge = drawing.PenCapacity;
         gauge.value = Math.Clamp(gauge.value - distance / GameDrawManager.InkReach, 0f, 1f);
         var percent = Percent(gauge.value);
-        if (StrokeBuilder.SegmentCount(line) > 1 && drawing.PenPercent != null)
+        var segments = line == drawing.currentLine ? drawing.strokeSegments : StrokeBuilder.SegmentCount(line);
+        if (segments > 1 && drawing.PenPercent != null)
             drawing.PenPercent.Text = percent.ToString(CultureInfo.InvariantCulture) + " %";
         if (percent <= 66) drawing.Star3?.GameObject.SetActive(false);
         if (percent <= 33) drawing.Star2?.GameObject.SetActive(false);

@@ -21,6 +21,7 @@ internal static class StrokeBuilder
         d.currentCollider = null;
         // Samples are measured from the press, never from where the last stroke ended.
         d.mosDis = 0;
+        d.strokeSegments = 0;
         d.ChangeLayer(line, "Line");
         return line;
     }
@@ -88,9 +89,13 @@ internal static class StrokeBuilder
     /// <summary>One sample of the finger's way: a point and a segment where the board is free, then the look-ahead.</summary>
     private static bool Sample(GameDrawManager d, Vector2 p)
     {
-        if (d.listPoint.Contains(p)) return true;
+        if (d.pointSet.Contains(p)) return true;
         var over = Physics2D.OverlapPoint(p) != null;
-        if (!over) d.listPoint.Add(p);
+        if (!over)
+        {
+            d.listPoint.Add(p);
+            d.pointSet.Add(p);
+        }
         if (d.listPoint.Count < 2) return true;
         if (!over) AddSegment(d, d.listPoint[^2], d.listPoint[^1]);
         if (d.currentColliderObject == null) return true;
@@ -152,7 +157,7 @@ internal static class StrokeBuilder
             l.PositionCount = 2;
         });
         segment.AddComponent<LineRendParent>();
-        if (SegmentCount(line) > 1) SpecialSound.Play(s => s.draw);
+        if (++d.strokeSegments > 1) SpecialSound.Play(s => s.draw);
     }
 
     /// <summary>The box between two samples (world points), a child of the stroke; it stays off until the stroke is let go.</summary>
@@ -174,14 +179,17 @@ internal static class StrokeBuilder
     /// </summary>
     internal static void MakeBody(GameObject line, int mass)
     {
+        var boxes = new List<CompoundBox>(line.Transform.ChildCount);
+        foreach (var child in line.Transform.Children)
+        {
+            var box = child.GameObject.GetComponent<BoxCollider2D>();
+            if (box != null && !child.GameObject.IsBeingDestroyed) boxes.Add(new CompoundBox(child.LocalPosition, box.Size, child.LocalRotation));
+        }
+        // All boxes in one go: box by box, the collider would make its shapes again for every box.
         line.AddComponent<CompoundBoxCollider2D>(c =>
         {
             c.MergeTolerance = (GameDrawManager.LineWidth - GameDrawManager.SegmentThickness) / 2f;
-            foreach (var child in line.Transform.Children)
-            {
-                var box = child.GameObject.GetComponent<BoxCollider2D>();
-                if (box != null && !child.GameObject.IsBeingDestroyed) c.AddBox(child.LocalPosition, box.Size, child.LocalRotation);
-            }
+            c.SetBoxes(boxes);
         });
         line.AddComponent<Rigidbody2D>(b =>
         {

@@ -47,7 +47,9 @@ internal static class StrokeLookAhead
         var previous = line.Transform.GetChild(index - 1).GameObject;
         tip.Transform.SetParent(null);
         GameObject.Destroy(tip);
+        d.pointSet.Remove(d.listPoint[^1]);
         d.listPoint.RemoveAt(d.listPoint.Count - 1);
+        d.strokeSegments--;
         d.currentColliderObject = previous;
         d.currentCollider = previous.GetComponent<BoxCollider2D>();
         if (previous.GetComponent<LookAtScript>() == null) previous.AddComponent<LookAtScript>();
@@ -91,6 +93,8 @@ internal static class StrokeLookAhead
     {
         var parent = obj.Transform.Parent;
         if (parent == null) return -1;
+        // The tip is the stroke's newest segment, its last child: found at once, however long the stroke.
+        if (parent.ChildCount > 0 && parent.GetChild(parent.ChildCount - 1) == obj.Transform) return parent.ChildCount - 1;
         for (var i = 0; i < parent.ChildCount; i++)
             if (parent.GetChild(i) == obj.Transform) return i;
         return -1;
