@@ -5,7 +5,7 @@ namespace Lumecrest.Tests.Server;
 
 /// <summary>
 /// A PostgreSQL server for the store tests: the one named by LUMECREST_TEST_PG, else a throwaway cluster
-/// started here (tools/pg-throwaway) and stopped when the test run ends. Where PostgreSQL is not installed
+/// started here (tools/pg-throwaway), which stops it when the test process is gone. Where PostgreSQL is not installed
 /// the tests report themselves skipped, except on CI, where it must be there.
 /// </summary>
 internal static class PostgresCluster
@@ -39,17 +39,13 @@ internal static class PostgresCluster
         if (!string.IsNullOrWhiteSpace(given)) return (given, "");
         var script = Path.Combine(RepositoryRoot(), "tools", "pg-throwaway");
         var folder = Path.Combine(Path.GetTempPath(), "lumecrest-pg-" + Guid.NewGuid().ToString("N")[..8]);
-        var (status, output, error) = Run(script, "start", folder);
+        // The script stops the cluster once this process is gone, however the test run ends.
+        var (status, output, error) = Run(script, "start", folder, Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (status != 0)
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return (null, "no PostgreSQL to test against: " + (error.Trim().Length > 0 ? error.Trim() : "pg-throwaway exited " + status));
         }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            Run(script, "stop", folder);
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        };
         return (output.Trim(), "");
     }
 
