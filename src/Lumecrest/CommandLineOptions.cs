@@ -19,6 +19,7 @@ public sealed class CommandLineOptions
     public IReadOnlyList<string> BenchScenes { get; private set; } = Array.Empty<string>();
     public bool BenchBrief { get; private set; }
     public int? Fps { get; private set; }
+    public string? FrameLog { get; private set; }
     public bool Verbose { get; private set; }
     public string? Autoplay { get; private set; }
     public string? InputScript { get; private set; }
@@ -49,6 +50,7 @@ public sealed class CommandLineOptions
           --scene NAME         start in the scene NAME
           --frames N           stop after N frames
           --screenshot FILE    write the last frame as PNG before exiting
+          --frame-log FILE     write one line a frame to FILE: frame, scene, frame, update and draw time (ms), bytes
           --fps N              frames per second in the window (default 60, with vertical sync where the
                                driver offers it; 0: as fast as it can, without sync)
           --autoplay LEVELS    play levels by their hint, e.g. 1-10 or 3,5
@@ -111,6 +113,7 @@ public sealed class CommandLineOptions
                     case "--frames": o.Frames = Number(1); break;
                     case "--screenshot": o.Screenshot = Value(); break;
                     case "--fps": o.Fps = Number(0); break;
+                    case "--frame-log": o.FrameLog = Value(); break;
                     case "--dump-settings": o.DumpSettings = true; break;
                     case "--bench": o.Bench = true; break;
                     case "--bench-out": o.BenchOut = Value(); break;

@@ -137,6 +137,8 @@ public static class GameLauncher
 
     private static bool Start(GameHost host, CommandLineOptions options, EditorLaunch? editor, out PreviewBatch? previews)
     {
+        if (options.FrameLog != null && !host.Frames.OpenLog(options.FrameLog, out var problem))
+            Console.Error.WriteLine($"lumecrest: cannot write the frame log {options.FrameLog}: {problem}; playing on without it");
         Services.Config.ResetServerSession(Online.ServerAddress.Resolve(options.Server, Environment.GetEnvironmentVariable, Log.Warn));
         previews = null;
         if (editor != null)

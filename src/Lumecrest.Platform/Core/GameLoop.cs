@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Lumecrest.Platform;
 
 /// <summary>
@@ -14,6 +16,8 @@ internal sealed class GameLoop
 
     internal void RunFrame(double realSeconds)
     {
+        var start = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var time = host.Time;
         var scenes = host.Scenes;
 
@@ -22,6 +26,7 @@ internal sealed class GameLoop
         else host.Dispatcher.RunPending();
 
         host.Input.BeginFrame(time.UnscaledTime + (float)Math.Clamp(realSeconds, 0, GameTime.MaxFrameTime));
+        if (host.Input.GetKeyDown(Key.F3)) host.Frames.OverlayVisible = !host.Frames.OverlayVisible;
         host.Ui.Process(host.Input);
         var steps = time.BeginFrame(realSeconds);
         scenes.RunPendingStarts();
@@ -43,11 +48,18 @@ internal sealed class GameLoop
         scenes.RunLateUpdate();
         scenes.ProcessDestroys();
 
+        var drawStart = Stopwatch.GetTimestamp();
         host.Renderer.Render(scenes);
+        var drawEnd = Stopwatch.GetTimestamp();
 
         host.Routines.TickEndOfFrame();
         scenes.ProcessDestroys();
         scenes.ApplyPendingLoad();
         host.Audio.Update();
+
+        var end = Stopwatch.GetTimestamp();
+        host.Frames.Record(scenes.ActiveScene.Name, start, Ms(drawStart - start + (end - drawEnd)), Ms(drawEnd - drawStart), GC.GetAllocatedBytesForCurrentThread() - bytes);
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

@@ -40,6 +40,9 @@ public sealed class GameHost : IDisposable
         loop = new GameLoop(this);
     }
 
+    /// <summary>What each frame of this run costs (the F3 overlay, --frame-log).</summary>
+    public FrameStats Frames { get; } = new();
+
     public bool Headless { get; }
     public GameTime Time { get; }
     public SceneManager Scenes { get; }
@@ -123,6 +126,7 @@ public sealed class GameHost : IDisposable
         Http.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
+        Frames.Dispose();
         // Another host that was current stays current; this one is gone.
         Engine.SetCurrent(ReferenceEquals(current, this) ? (outer is { disposed: false } ? outer : null) : current);
     }

@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Vector2 shownWindow;
     private WorldView shownView;
     private int keptInARow;
+    private string? shownOverlay;
     private readonly DrawList captureList = new();
     private readonly RaylibTextureCache textures = new();
     private readonly RaylibFont font;
@@ -67,7 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var view = WorldView.Of(Camera.Main, logical);
-        if (!fontChanged && hasFrame && keptInARow < MaxKeptFrames && window == shownWindow && view.SameAs(shownView) && frameList.SameAs(shownList))
+        var overlay = Engine.HasHost ? Engine.Host.Frames.OverlayText : null;
+        if (!fontChanged && hasFrame && ReferenceEquals(overlay, shownOverlay) && keptInARow < MaxKeptFrames && window == shownWindow && view.SameAs(shownView) && frameList.SameAs(shownList))
         {
             // The same picture as on the screen: it stays there. A still screen costs the graphics nothing.
             keptInARow++;
@@ -87,12 +89,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.ClearBackground(Opaque(Camera.Main?.Background ?? Color.Black));
         Begin(new Camera2D { Zoom = scale, Offset = new Vector2(box.X, box.Y) });
         painter.Paint(frameList, view, screenItems: true, clip);
+        if (overlay != null) DrawOverlay(overlay);
         End();
         Raylib.EndDrawing();
         frameList.NoteTextureVersions();
         (shownList, frameList) = (frameList, shownList);
         shownWindow = window;
         shownView = view;
+        shownOverlay = overlay;
         keptInARow = 0;
         hasFrame = true;
         FramesDrawn++;
@@ -192,6 +196,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
         {
             Raylib.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>The frame statistics in the picture's top left corner, over a dark plate.</summary>
+    private void DrawOverlay(string text)
+    {
+        const float size = 18f;
+        var width = font.Measure(text, size).X;
+        Raylib.EndScissorMode();
+        Raylib.DrawRectangleRec(new Rectangle(4, 4, width + 12, size + 8), new Raylib_cs.Color(0, 0, 0, 170));
+        font.Draw(text, new Vector2(10, 8), size, Raylib_cs.Color.White, TextAlign.Left);
     }
 
     private static void Begin(Camera2D camera)

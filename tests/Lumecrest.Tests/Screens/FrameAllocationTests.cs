@@ -4,7 +4,8 @@ namespace Lumecrest.Tests.Screens;
 
 /// <summary>
 /// A screen that only shows itself and its little animations gives the garbage collector nothing to do: once it has
-/// settled, its frames allocate no bytes on the main thread, with the pointer resting on a button (hovered) too.
+/// settled, its frames allocate no bytes on the main thread, with the pointer resting on a button (hovered) too, and
+/// while every frame is written to the frame log.
 /// </summary>
 public sealed class FrameAllocationTests : IDisposable
 {
@@ -13,11 +14,13 @@ public sealed class FrameAllocationTests : IDisposable
     public void Dispose() => env.Dispose();
 
     [Theory]
-    [InlineData(20f, 20f)]
-    [InlineData(270f, 560f)]
-    public void The_start_page_allocates_nothing_per_frame_once_settled(float x, float y)
+    [InlineData(20f, 20f, false)]
+    [InlineData(270f, 560f, false)]
+    [InlineData(270f, 560f, true)]
+    public void The_start_page_allocates_nothing_per_frame_once_settled(float x, float y, bool frameLog)
     {
         env.OpenStart();
+        if (frameLog) Assert.True(env.Host.Frames.OpenLog(Path.Combine(env.DataFolder, "frames.tsv"), out _));
         env.Pointer.MoveTo(env.Host.Time.UnscaledTime, new Vector2(x, y));
         // Past a whole round of the title's flourish (a shell in flight, the monster wincing), twice.
         env.Host.RunFrames(400, 1f / 60);
