@@ -16,7 +16,7 @@ public sealed partial class StyleManager
     {
         var files = Engine.Files;
         var description = preStyles;
-        var descriptionText = files.ReadText(preConfigJsonName, alsoFromAssets: false);
+        var descriptionText = files.ReadText(preConfigJsonName, alsoFromAssets: false, maxBytes: StyleDownloadManager.MaxDescriptionBytes);
         var archive = path + ArchiveName;
         var staging = new StyleStaging(files);
         var dispatcher = Engine.Dispatcher;
@@ -143,14 +143,14 @@ public sealed partial class StyleManager
         // Only the shipped description may start it: a "config.json" in the data folder is the server's,
         // downloaded by an earlier check, and claims content that may never have arrived.
         if (!files.Exists(curConfigJsonName)) WriteShippedDescription();
-        var text = files.ReadText(curConfigJsonName);
+        var text = files.ReadText(curConfigJsonName, maxBytes: StyleDownloadManager.MaxDescriptionBytes);
         Log.Debug("json --- " + text);
         var description = StyleDatas.Parse(text, out var why);
         if (description == null)
         {
             Log.Warn($"style: {curConfigJsonName} is unreadable ({why}); the shipped description takes its place");
             WriteShippedDescription();
-            description = StyleDatas.Parse(files.ReadText(curConfigJsonName), out _);
+            description = StyleDatas.Parse(files.ReadText(curConfigJsonName, maxBytes: StyleDownloadManager.MaxDescriptionBytes), out _);
         }
         if (description == null)
         {

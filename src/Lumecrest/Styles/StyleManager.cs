@@ -165,7 +165,7 @@ public sealed partial class StyleManager : SingletonComponent<StyleManager>
     {
         var files = Engine.Files;
         files.Copy(FileNameOf(defStyleJsonName), preConfigJsonName);
-        var text = files.ExistsInData(preConfigJsonName) ? files.ReadText(preConfigJsonName, alsoFromAssets: false) : "";
+        var text = files.ExistsInData(preConfigJsonName) ? files.ReadText(preConfigJsonName, alsoFromAssets: false, maxBytes: StyleDownloadManager.MaxDescriptionBytes) : "";
         var remote = StyleDatas.Parse(text, out var why);
         Log.Debug("### pre version " + (remote?.version ?? "?") + " use version " + useStyles.version);
         if (remote == null)

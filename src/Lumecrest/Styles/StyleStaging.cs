@@ -70,7 +70,7 @@ public sealed class StyleStaging(GameFiles files)
         if (!Exists) return null;
         if (files.ExistsInData(PlacedName))
         {
-            var description = files.ReadText(DescriptionName, alsoFromAssets: false);
+            var description = files.ReadText(DescriptionName, alsoFromAssets: false, maxBytes: StyleDownloadManager.MaxDescriptionBytes);
             if (description.Length > 0) return description;
         }
         if (files.ExistsInData(JournalName))
