@@ -118,14 +118,14 @@ public class GameFiles
             if (bytes == null)
             {
                 // An unreadable copy counts as missing, so the next place still gets its chance.
-                if (problem != null) Log.Warn($"file '{name}' at '{path}' is not read: {problem}");
+                if (problem != null) WarnOnce($"file '{name}' at '{path}' is not read: {problem}");
                 continue;
             }
             var value = decode(bytes);
             var last = i == places.Length - 1;
             if (isUsable != null && !last && !isUsable(value))
             {
-                Log.Warn($"file '{name}' at '{path}' holds nothing usable and is ignored; the shipped one is used");
+                WarnOnce($"file '{name}' at '{path}' holds nothing usable and is ignored; the shipped one is used");
                 continue;
             }
             return value;
@@ -133,6 +133,16 @@ public class GameFiles
         if (warnWhenMissing)
             Log.Warn($"file '{name}' not found in the data folder{(alsoFromAssets ? " or the assets" : "")}");
         return null;
+    }
+
+    // Some files are read again whenever they are needed (the level file): one line for the same trouble is enough.
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    private void WarnOnce(string message)
+    {
+        lock (warned)
+            if (!warned.Add(message)) return;
+        Log.Warn(message);
     }
 
     private static string DecodeText(byte[] bytes)
