@@ -21,6 +21,7 @@ public static class StylePacker
     {
         try
         {
+            RefuseOutputInsideSource(sourceDir, outDir);
             var names = Collect(sourceDir);
             Directory.CreateDirectory(outDir);
             var archive = Path.Combine(outDir, StyleManager.ArchiveName);
@@ -44,6 +45,18 @@ public static class StylePacker
             error.WriteLine("lumecrest: cannot pack the style: " + ex.Message);
             return 1;
         }
+    }
+
+    // The next pack of the folder would take this pack's archive and description along: refused
+    // outright under "Resources/" (the style would unpack them into the player's content), elsewhere only
+    // from the second pack on. Either way the place is wrong from the first pack.
+    private static void RefuseOutputInsideSource(string sourceDir, string outDir)
+    {
+        var source = Path.TrimEndingDirectorySeparator(Path.GetFullPath(sourceDir));
+        var output = Path.TrimEndingDirectorySeparator(Path.GetFullPath(outDir));
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        if (output.Equals(source, comparison) || output.StartsWith(source + Path.DirectorySeparatorChar, comparison))
+            throw new StylePackException($"the output folder '{outDir}' lies inside the source folder '{sourceDir}'; choose one outside it");
     }
 
     /// <summary>Every file's path relative to <paramref name="sourceDir"/> with '/', in ordinal order; refuses what the game would refuse.</summary>

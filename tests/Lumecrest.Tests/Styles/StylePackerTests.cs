@@ -102,6 +102,25 @@ public class StylePackerTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(output.Path));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("out")]
+    [InlineData("Resources/out")]
+    public void An_output_folder_inside_the_source_is_refused_before_anything_is_written(string inside)
+    {
+        Put(source.Path, "Resources/ok.txt", "ok");
+        var outDir = Path.Combine(source.Path, inside);
+        using var e = new StringWriter();
+
+        // Packed twice, as a style is published again after each change.
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(1, StylePacker.Run(source.Path, outDir, 2, shipped.Path, TextWriter.Null, e));
+
+        Assert.Contains("lies inside the source folder", e.ToString());
+        Assert.False(File.Exists(Path.Combine(outDir, "Resources.zip")));
+        Assert.Equal([Path.Combine(source.Path, "Resources", "ok.txt")], Directory.EnumerateFiles(source.Path, "*", SearchOption.AllDirectories));
+    }
+
     [Fact]
     public void A_missing_source_folder_is_an_error()
     {
