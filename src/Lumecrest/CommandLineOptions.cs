@@ -20,6 +20,7 @@ public sealed class CommandLineOptions
     public bool BenchBrief { get; private set; }
     public int? Fps { get; private set; }
     public string? FrameLog { get; private set; }
+    public bool BenchFirstFrame { get; private set; }
     public bool Verbose { get; private set; }
     public string? Autoplay { get; private set; }
     public string? InputScript { get; private set; }
@@ -114,6 +115,7 @@ public sealed class CommandLineOptions
                     case "--screenshot": o.Screenshot = Value(); break;
                     case "--fps": o.Fps = Number(0); break;
                     case "--frame-log": o.FrameLog = Value(); break;
+                    case Lumecrest.Bench.StartupScene.FirstFrameFlag: o.BenchFirstFrame = true; break;
                     case "--dump-settings": o.DumpSettings = true; break;
                     case "--bench": o.Bench = true; break;
                     case "--bench-out": o.BenchOut = Value(); break;

@@ -1,6 +1,7 @@
 using Lumecrest.Autoplay;
 using Lumecrest.Editor;
 using Lumecrest.Platform;
+using Lumecrest.Screens;
 
 namespace Lumecrest;
 
@@ -38,6 +39,11 @@ public static class GameLauncher
             Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataDir));
             return 1;
         }
+        // While the window opens (most of it waiting on the system), the first screen's pictures are painted and the
+        // settings are opened beside it.
+        WindowHost.PrepareAhead();
+        _ = Task.Run(LoadingScene.PaintAhead);
+        var store = Task.Run(Store);
         WindowHost window;
         try
         {
@@ -56,7 +62,7 @@ public static class GameLauncher
                 Renderer = window.Renderer,
                 InputSource = window.Input,
                 Audio = new RaylibAudio(),
-                Store = Store(),
+                Store = store.Result,
                 Files = files,
                 Seed = options.Seed,
                 Headless = false,
@@ -65,7 +71,9 @@ public static class GameLauncher
             var autoplay = options.Autoplay != null ? AutoplayRun.Begin(host, LevelList.Parse(options.Autoplay)!, Console.Out) : null;
             var script = BeginScript(host, options);
             if (options.InputScript != null && script == null) return 2;
-            var status = window.Run(host, options.Frames, options.Screenshot);
+            // The bench times the start: the first frame on the screen is said at once.
+            Action? shown = options.BenchFirstFrame ? () => Console.Out.WriteLine(ReferenceWindow.FirstFrameLine + " " + host.Scenes.ActiveScene.Name) : null;
+            var status = window.Run(host, options.Frames, options.Screenshot, shown);
             if (script != null) return ScriptStatus(script, host) ?? status;
             if (previews != null) return previews.ExitCode;
             return autoplay == null ? status : AutoplayStatus(autoplay, host);

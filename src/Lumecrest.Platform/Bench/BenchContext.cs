@@ -5,13 +5,13 @@ public sealed class BenchContext
 {
     private readonly List<BenchRow> rows;
 
-    internal BenchContext(BenchScene scene, bool brief, TextWriter progress, List<BenchRow> rows, string program)
+    internal BenchContext(BenchScene scene, bool brief, TextWriter progress, List<BenchRow> rows, IReadOnlyList<string> command)
     {
         Scene = scene;
         Brief = brief;
         Progress = progress;
         this.rows = rows;
-        Program = program;
+        Command = command;
     }
 
     public BenchScene Scene { get; }
@@ -22,8 +22,8 @@ public sealed class BenchContext
     /// <summary>Progress lines (not the table).</summary>
     public TextWriter Progress { get; }
 
-    /// <summary>The command that starts this program again (for scenes that measure a fresh process); empty when unknown.</summary>
-    public string Program { get; }
+    /// <summary>The command that starts this program again (program, then leading arguments), for scenes that measure a fresh process; empty when unknown.</summary>
+    public IReadOnlyList<string> Command { get; }
 
     /// <summary>The rows added so far in this run, every scene's: a scene may compare itself with an earlier one.</summary>
     public IReadOnlyList<BenchRow> Rows => rows;

@@ -17,8 +17,8 @@ public sealed record BenchOptions
     /// <summary>Where the CSV goes, if anywhere.</summary>
     public string? CsvPath { get; init; }
 
-    /// <summary>The command that starts this program again, for scenes that time a fresh start.</summary>
-    public string Program { get; init; } = "";
+    /// <summary>The command that starts this program again (the program, then any arguments it needs first), for scenes that time a fresh start.</summary>
+    public IReadOnlyList<string> Command { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>
@@ -53,7 +53,7 @@ public static class BenchRunner
             var before = rows.Count;
             try
             {
-                scene.Run(new BenchContext(scene, options.Brief, progress, rows, options.Program));
+                scene.Run(new BenchContext(scene, options.Brief, progress, rows, options.Command));
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

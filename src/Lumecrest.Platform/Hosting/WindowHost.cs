@@ -41,6 +41,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>The window's client size in pixels (the letterboxed picture is inside it).</summary>
     public Vector2 Size => open ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : Vector2.Zero;
 
+    /// <summary>
+    /// Call when a window is about to open: pictures made from now on start getting ready for its graphics card at
+    /// once, on workers, so that work goes on while the window opens and never in a frame.
+    /// </summary>
+    public static void PrepareAhead() => Texture.PrepareWhenMade = true;
+
     /// <summary>Opens the window; throws <see cref="NoDisplayException"/> when there is no display (the process would die otherwise).</summary>
     public static WindowHost Open(WindowOptions? options = null)
     {
@@ -78,7 +84,7 @@ public sealed class WindowHost : IDisposable
     /// whatever the window's size, without the black bars), then closes the window. Returns the exit status:
     /// 0, or 1 when the screenshot could not be written.
     /// </summary>
-    public int Run(GameHost host, int? maxFrames = null, string? screenshotPath = null)
+    public int Run(GameHost host, int? maxFrames = null, string? screenshotPath = null, Action? firstFrameShown = null)
     {
         if (!open) throw new InvalidOperationException("the window is closed");
         var status = 0;
@@ -101,6 +107,7 @@ public sealed class WindowHost : IDisposable
                 if (Raylib.WindowShouldClose() || host.QuitRequested || Volatile.Read(ref interrupted)) break;
                 var seconds = pacer.BeginFrame();
                 RunFrame(host, frame == 0 ? 0f : seconds);
+                if (frame == 0) firstFrameShown?.Invoke();
                 pacer.Wait();
             }
             if (screenshotPath != null && !Renderer.SaveScreenshot(screenshotPath)) status = 1;

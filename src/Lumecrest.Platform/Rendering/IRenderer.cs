@@ -14,6 +14,12 @@ public interface IRenderer : IDisposable
     /// </summary>
     bool CaptureMainCamera(int width, int height, string pngPath);
 
+    /// <summary>
+    /// The same as <see cref="CaptureMainCamera"/>, with as little as possible on the calling frame: the picture is drawn
+    /// now and finished and written on a worker. The task tells whether the file was written.
+    /// </summary>
+    Task<bool> CaptureMainCameraAsync(int width, int height, string pngPath) => Task.FromResult(CaptureMainCamera(width, height, pngPath));
+
     /// <summary>The same picture as a texture (null when it cannot be made), for code that shows it rather than storing it.</summary>
     Texture? CaptureMainCameraTexture(int width, int height);
 

@@ -42,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public RaylibRenderer(string assetsFolder)
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window renderer needs an open window");
+        Texture.PrepareWhenMade = true;
         logical = Camera.ScreenSize;
         font = new RaylibFont(assetsFolder);
         painter = new RaylibPainter(textures, font);
@@ -105,14 +106,28 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public bool CaptureMainCamera(int width, int height, string pngPath)
     {
-        var pixels = CaptureWorld(width, height);
-        return pixels != null && ImageCodec.WritePng(pngPath, width, height, pixels);
+        var raw = CaptureWorld(width, height, SuperSample);
+        return raw != null && ImageCodec.WritePng(pngPath, width, height, raw.Finish());
+    }
+
+    /// <summary>
+    /// Draws the picture now, on the main thread, and leaves the rest (turning it upright, encoding, writing) to a
+    /// worker: the frame that asks pays for drawing and reading back only.
+    /// </summary>
+    public Task<bool> CaptureMainCameraAsync(int width, int height, string pngPath)
+    {
+        // Asked for in the middle of play (a won level's picture, itself twice the size it is shown at): drawn at its
+        // own size, a quarter of the pixels of a smoothed one.
+        var raw = CaptureWorld(width, height, 1);
+        if (raw == null) return Task.FromResult(false);
+        return Task.Run(() => ImageCodec.WritePng(pngPath, width, height, raw.Finish()));
     }
 
     public Texture? CaptureMainCameraTexture(int width, int height)
     {
-        var pixels = CaptureWorld(width, height);
-        return pixels == null ? null : Texture.FromPixels("capture", width, height, pixels);
+        // Shown, not kept: drawn at its own size, which costs a quarter of a smoothed picture.
+        var raw = CaptureWorld(width, height, 1);
+        return raw == null ? null : Texture.FromPixels("capture", width, height, raw.Finish());
     }
 
     public bool SaveScreenshot(string pngPath)
@@ -123,8 +138,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
             return false;
         }
         // The last frame's items, drawn once more off-screen at the logical size.
-        var pixels = DrawOffScreen(shownList, (int)logical.X, (int)logical.Y, screenItems: true);
-        return pixels != null && ImageCodec.WritePng(pngPath, (int)logical.X, (int)logical.Y, pixels);
+        var raw = DrawOffScreen(shownList, (int)logical.X, (int)logical.Y, screenItems: true, SuperSample);
+        return raw != null && ImageCodec.WritePng(pngPath, (int)logical.X, (int)logical.Y, raw.Finish());
     }
 
     /// <summary>
@@ -157,7 +172,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return font.Reloads != reloads;
     }
 
-    private byte[]? CaptureWorld(int width, int height)
+    private RawPicture? CaptureWorld(int width, int height, int scale)
     {
         if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
         {
@@ -168,13 +183,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (scenes == null) return null;
         DrawCollector.Collect(scenes, captureList);
         PrepareText(captureList);
-        return DrawOffScreen(captureList, width, height, screenItems: false);
+        return DrawOffScreen(captureList, width, height, screenItems: false, scale);
     }
 
-    /// <summary>Draws the items into an off-screen picture at twice <paramref name="width"/> × <paramref name="height"/> and reads it back at that size.</summary>
-    private byte[]? DrawOffScreen(DrawList list, int width, int height, bool screenItems)
+    /// <summary>Draws the items into an off-screen picture <paramref name="scale"/> times <paramref name="width"/> × <paramref name="height"/> and reads it back as it is.</summary>
+    private RawPicture? DrawOffScreen(DrawList list, int width, int height, bool screenItems, int scale)
     {
-        var target = Raylib.LoadRenderTexture(width * SuperSample, height * SuperSample);
+        var target = Raylib.LoadRenderTexture(width * scale, height * scale);
         if (target.Id == 0)
         {
             Log.Error($"could not make an off-screen picture of {width} x {height}");
@@ -182,15 +197,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
         try
         {
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Opaque(Camera.Main?.Background ?? Color.Black));
-            Begin(new Camera2D { Zoom = SuperSample });
-            var clip = screenItems ? new ClipMap(SuperSample, 0, 0, width, height) : (ClipMap?)null;
+            Begin(new Camera2D { Zoom = scale });
+            var clip = screenItems ? new ClipMap(scale, 0, 0, width, height) : (ClipMap?)null;
             painter.Paint(list, WorldView.Of(Camera.Main, new Vector2(width, height)), screenItems, clip);
             End();
             Raylib.EndTextureMode();
-            return ReadBack(target, width, height);
+            return new RawPicture(ReadPixels(target), width, height, scale);
         }
         finally
         {
@@ -222,18 +236,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.EndBlendMode();
     }
 
-    /// <summary>The target's pixels upright, scaled to <paramref name="width"/> × <paramref name="height"/>, fully opaque.</summary>
-    private static byte[] ReadBack(RenderTexture2D target, int width, int height)
+    /// <summary>The target's pixels as the card keeps them (bottom row first), RGBA.</summary>
+    private static byte[] ReadPixels(RenderTexture2D target)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
-            Raylib.ImageFlipVertical(ref image);
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            if (image.Width != width || image.Height != height) Raylib.ImageResize(ref image, width, height);
-            var pixels = new byte[width * height * 4];
+            var pixels = new byte[image.Width * image.Height * 4];
             Marshal.Copy((IntPtr)image.Data, pixels, 0, pixels.Length);
-            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return pixels;
         }
         finally

@@ -13,6 +13,7 @@ public sealed class Texture
         Width = width;
         Height = height;
         Pixels = pixels;
+        if (PrepareWhenMade) StartPreparing();
     }
 
     public string Name { get; }
@@ -29,6 +30,30 @@ public sealed class Texture
     public bool IsLoaded { get; private init; } = true;
 
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Set by the window's renderer: every picture made from then on starts getting ready for the graphics card at
+    /// once, on a worker (edges bled, mipmaps made), so the frame that first shows it only hands it over. Headless
+    /// runs never draw and leave it off.
+    /// </summary>
+    internal static volatile bool PrepareWhenMade;
+
+    private Task<UploadPixels>? preparing;
+
+    private void StartPreparing() => preparing = Task.Run(() => UploadPixels.Make(this));
+
+    /// <summary>The pixels for the graphics card: those made ahead when they are for this version, else made now. The card keeps them; the texture lets them go.</summary>
+    internal UploadPixels TakeForUpload()
+    {
+        var ahead = preparing;
+        preparing = null;
+        if (ahead != null)
+        {
+            var made = ahead.Result;
+            if (made.Version == Version) return made;
+        }
+        return UploadPixels.Make(this);
+    }
 
     /// <summary>A texture over a copy of <paramref name="rgba"/> (width × height × 4 bytes).</summary>
     public static Texture FromPixels(string name, int width, int height, byte[] rgba)

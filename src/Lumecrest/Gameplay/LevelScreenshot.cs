@@ -17,7 +17,13 @@ internal static class LevelScreenshot
         yield return null;
         yield return null;
         var name = GameManager.LevelLoaded.ToString(CultureInfo.InvariantCulture) + ".png";
-        if (width <= 0 || !Engine.Renderer.CaptureMainCamera(width, height, Engine.Files.FullPath(name)))
+        if (width <= 0)
+        {
             Log.Debug($"### no renderer: level picture {name} skipped");
+            yield break;
+        }
+        // The board is drawn in this frame; the picture is finished and written beside the game.
+        _ = Engine.Renderer.CaptureMainCameraAsync(width, height, Engine.Files.FullPath(name))
+            .ContinueWith(t => { if (t.IsFaulted || !t.Result) Log.Debug($"### level picture {name} not written"); }, TaskScheduler.Default);
     }
 }

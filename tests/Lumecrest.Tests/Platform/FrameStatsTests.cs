@@ -44,7 +44,7 @@ public class FrameStatsTests : IDisposable
         {
             var (frame, update, draw) = (Parse(r[2]), Parse(r[3]), Parse(r[4]));
             Assert.True(frame >= 0 && update >= 0 && draw >= 0);
-            Assert.Equal(frame, update + draw, 2);
+            Assert.Equal(frame, update + draw, tolerance: 0.002);
             Assert.True(long.Parse(r[5], CultureInfo.InvariantCulture) >= 0);
         }
     }

@@ -100,7 +100,7 @@ public class PixelCanvasTests
         var canvas = new PixelCanvas(3, 1);
         canvas.FillRoundedRect(new RectF(0, 0, 1, 1), 0, Color.Red);
         var texture = canvas.ToTexture("edge");
-        var bled = RaylibTextureCache.BleedIntoClear(texture.Pixels, 3, 1);
+        var bled = UploadPixels.Bleed(texture.Pixels, 3, 1);
         Assert.Equal(new byte[] { 255, 0, 0, 0 }, bled[4..8]);   // red, still transparent
         Assert.Equal(new byte[] { 255, 0, 0, 0 }, bled[8..12]);  // reached on the second pass
         Assert.Equal(new byte[] { 0, 0, 0, 0 }, texture.Pixels[4..8]); // the texture's own pixels are untouched

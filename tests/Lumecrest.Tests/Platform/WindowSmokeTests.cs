@@ -37,6 +37,25 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_first_frame_on_the_screen_is_the_loading_screen()
+    {
+        var display = rig.RequireDisplay();
+
+        var shot = rig["first.png"];
+        var (status, stdout, stderr) = rig.RunGame(display, "--frames", "1", "--screenshot", shot, "--bench-first-frame");
+        Assert.True(status == 0, $"the game exited with {status}: {stderr}");
+
+        Assert.Contains(ReferenceWindow.FirstFrameLine + " Loading", stdout);
+        Assert.True(Texture.TryLoadFile(shot, out var picture));
+        // The paper, the title, the bar: not black, not one flat colour.
+        var colours = WindowRig.SampledColours(picture);
+        Assert.True(colours > 50, $"the first frame is nearly one flat colour ({colours} colours sampled)");
+        var dark = 0;
+        for (var i = 0; i < picture.Pixels.Length; i += 4) if (picture.Pixels[i] + picture.Pixels[i + 1] + picture.Pixels[i + 2] < 60) dark++;
+        Assert.True(dark < picture.Width * picture.Height / 10, $"{dark} of the first frame's pixels are black");
+    }
+
+    [SkippableFact]
     public async Task A_termination_signal_ends_the_loop_like_the_close_button()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "termination signals are a Unix matter");

@@ -12,6 +12,26 @@ public static class LoadingScene
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
+    /// <summary>
+    /// Paints the pictures this screen shows first (backdrop, the title's cannon, monster and shell). Safe on any
+    /// thread: the launcher calls it on a worker while the window opens, so the first frame finds them made.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        try
+        {
+            _ = GameArt.Background;
+            _ = GameArt.CannonBase;
+            _ = GameArt.Cannon(0);
+            _ = GameArt.Monster(1, MonsterMood.Normal);
+            _ = GameArt.Shell(1);
+        }
+        catch (Exception ex)
+        {
+            Log.Warn("art: painting the loading screen ahead failed, it is painted when shown: " + ex.Message);
+        }
+    }
+
     private static void PrepareArt()
     {
         try
@@ -52,6 +72,7 @@ public static class LoadingScene
             l.sliders = bar;
             l.percentText = percent;
         });
-        SceneFader.Build(scene);
+        // The first frame of a run shows this screen, not black: it does not fade in.
+        SceneFader.Build(scene, fadeIn: false);
     }
 }
