@@ -37,7 +37,13 @@ public sealed class EditorCommands : Component
         // The check's copy of the game takes a moment to make: make it while the designer starts.
         CheckWorker.WarmUp();
         var session = Session;
-        if (session.Level <= 0) session.Level = Manager.GetTotalLevelNumber() + 1;
+        string? unreadable = null;
+        if (session.Level <= 0)
+        {
+            var total = 0;
+            if (!FileStep(() => total = Manager.GetTotalLevelNumber(), out var problem)) unreadable = problem;
+            session.Level = total + 1;
+        }
         // A test played from here left its working copy of the levels in the data folder.
         if (Engine.Files.ExistsInData(LevelFile.RelativeName)) Engine.Files.Delete(LevelFile.RelativeName);
         if (session.ReturnLevel is { } back)
@@ -54,6 +60,10 @@ public sealed class EditorCommands : Component
         else if (session.ProjectFolder == null)
         {
             Say(T.EditorStatusNoProject);
+        }
+        else if (unreadable != null)
+        {
+            Say(T.EditorStatusReadFailed, unreadable);
         }
         else
         {
@@ -182,13 +192,23 @@ public sealed class EditorCommands : Component
     public void Load()
     {
         var level = Session.Level;
-        if (!Manager.HasLevel(level))
+        var found = false;
+        if (!FileStep(() => found = Manager.HasLevel(level), out var problem))
+        {
+            Say(T.EditorStatusReadFailed, problem);
+            return;
+        }
+        if (!found)
         {
             Say(T.EditorStatusNoLevel, level);
             return;
         }
         tool?.Select(null);
-        Edit(() => Manager.LoadLevel(level));
+        if (!FileStep(() => Edit(() => Manager.LoadLevel(level)), out problem))
+        {
+            Say(T.EditorStatusReadFailed, problem);
+            return;
+        }
         Say(T.EditorStatusLoaded, level);
     }
 
@@ -196,9 +216,9 @@ public sealed class EditorCommands : Component
     public void SaveNew()
     {
         if (!ProjectReady()) return;
-        var next = Manager.GetTotalLevelNumber() + 1;
+        var next = 0;
         var before = Snapshot();
-        if (!Writes(() => Manager.SaveLevel(next), out var saved)) return;
+        if (!Writes(() => Manager.SaveLevel(next = Manager.GetTotalLevelNumber() + 1), out var saved)) return;
         if (!saved)
         {
             Say(T.EditorStatusNeedsMonster);
@@ -237,29 +257,49 @@ public sealed class EditorCommands : Component
     public void Preview()
     {
         if (!ProjectReady()) return;
+        previewsAsked.Add(Session.Level);
         Manager.TakeScreenshot(Session.Level);
     }
 
+    // The previews the designer asked for by name; a save, an overwrite or a swap draws its own and says what it did.
+    private readonly List<int> previewsAsked = [];
+
     private void OnPreviewWritten(int level, bool written)
     {
-        // A swap or a save says what it did; the preview only speaks for itself when it failed or was asked for.
+        var asked = previewsAsked.Remove(level);
         if (!written) Say(T.EditorStatusPreviewFailed, level);
-        else if (status?.Current?.Tag is not (T.EditorStatusSaved or T.EditorStatusOverwritten or T.EditorStatusSwapped or T.EditorStatusOverwriteMissing))
-            Say(T.EditorStatusPreview, level);
+        else if (asked) Say(T.EditorStatusPreview, level);
     }
+
+    /// <summary>A level number typed into the toolbar that is not one: said, so the designer knows it was not taken.</summary>
+    public void RefuseLevelNumber(string typed) => Say(T.EditorStatusBadLevelNumber, typed);
 
     private bool Writes(Func<bool> write, out bool result)
     {
+        var outcome = false;
+        var done = FileStep(() => outcome = write(), out var problem);
+        result = outcome;
+        if (!done) Say(T.EditorStatusWriteFailed, problem);
+        return done;
+    }
+
+    /// <summary>
+    /// Runs a step that reads or writes the project's level file; a file that cannot be read or written
+    /// comes back as the reason (logged in full) instead of stopping the editor.
+    /// </summary>
+    private bool FileStep(Action step, out string problem)
+    {
         try
         {
-            result = write();
+            step();
+            problem = "";
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"editor: writing {Manager.JsonPath()} failed: {ex}");
-            Say(T.EditorStatusWriteFailed, ex.Message);
-            result = false;
+            // A refused ';' inside a record is the editor's own fault: its trace is worth keeping.
+            Log.Error($"editor: {Manager.JsonPath()}: {(ex is ArgumentException ? ex : ex.Message)}");
+            problem = ex.Message;
             return false;
         }
     }
@@ -273,8 +313,20 @@ public sealed class EditorCommands : Component
     public void Test()
     {
         var level = Session.Level;
-        var copy = WorkingCopy.Of(Manager.ReadJsonFile(), Working());
-        Engine.Files.WriteText(LevelFile.RelativeName, copy);
+        var file = "";
+        // The board plays alone when the project's other levels cannot be read.
+        if (!FileStep(() => file = Manager.ReadJsonFile(), out _)) file = "";
+        var copy = WorkingCopy.Of(file, Working());
+        try
+        {
+            Engine.Files.WriteText(LevelFile.RelativeName, copy);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"editor: the test's copy of the levels cannot be written: {ex}");
+            Say(T.EditorStatusWriteFailed, ex.Message);
+            return;
+        }
         Session.StartTest(level, Snapshot());
     }
 

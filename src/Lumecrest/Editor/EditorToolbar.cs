@@ -25,7 +25,7 @@ public static class EditorToolbar
         var y = Row(0);
         ScreenWidgets.LocalizedLabel(root, "LevelLabel", T.EditorLevel, new Vector2(30, y), new Vector2(52, 28), FontSize, Palette.TextDark);
         NumberField.Build(root, "Level", new Vector2(112, y), 108, () => EditorInspector.Number(session.Level),
-            d => session.Level = Math.Max(1, session.Level + d), t => Typed(t, v => session.Level = v), "<", ">");
+            d => session.Level = Math.Max(1, session.Level + d), t => Typed(t, v => session.Level = v, commands), "<", ">");
         Button(root, "Load", T.EditorLoad, new Vector2(208, y), 72, Palette.ButtonCool, commands.Load);
         Button(root, "Save", T.EditorSave, new Vector2(294, y), 92, Palette.ButtonGo, commands.SaveNew);
         Button(root, "Overwrite", T.EditorOverwrite, new Vector2(392, y), 96, Palette.ButtonWarm, commands.Overwrite);
@@ -34,7 +34,7 @@ public static class EditorToolbar
         y = Row(1);
         ScreenWidgets.LocalizedLabel(root, "SwapLabel", T.EditorWith, new Vector2(30, y), new Vector2(52, 28), FontSize, Palette.TextDark);
         NumberField.Build(root, "SwapWith", new Vector2(112, y), 108, () => EditorInspector.Number(session.SwapWith),
-            d => session.SwapWith = Math.Max(1, session.SwapWith + d), t => Typed(t, v => session.SwapWith = v), "<", ">");
+            d => session.SwapWith = Math.Max(1, session.SwapWith + d), t => Typed(t, v => session.SwapWith = v, commands), "<", ">");
         Button(root, "Swap", T.EditorSwap, new Vector2(208, y), 72, Palette.ButtonWarm, commands.Swap);
         Button(root, "Test", T.EditorTest, new Vector2(294, y), 92, Palette.ButtonGo, commands.Test);
         Button(root, "Check", T.EditorCheck, new Vector2(392, y), 96, Palette.ButtonGo, commands.Check);
@@ -58,9 +58,10 @@ public static class EditorToolbar
 
     private static float Row(int index) => 3f + index * RowHeight + RowHeight / 2f;
 
-    private static void Typed(string text, Action<int> set)
+    private static void Typed(string text, Action<int> set, EditorCommands commands)
     {
         if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v >= 1) set(v);
+        else commands.RefuseLevelNumber(text);
     }
 
     private static UiButton Button(Transform root, string name, string tag, Vector2 center, float width, Color color, Action onClick)

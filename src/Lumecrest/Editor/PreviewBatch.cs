@@ -41,13 +41,12 @@ public sealed class PreviewBatch : Component
         manager!.PreviewWritten += (_, written) => lastWritten = written;
         foreach (var level in levels)
         {
-            if (!manager.HasLevel(level))
+            if (Build(manager, level) is { } problem)
             {
                 Failed++;
-                Say($"level {level}: not in {manager.JsonPath()}");
+                Say($"level {level}: {problem}");
                 continue;
             }
-            manager.LoadLevel(level);
             // The new pieces start (and turn to their facing) on the next frame.
             yield return null;
             yield return null;
@@ -60,6 +59,21 @@ public sealed class PreviewBatch : Component
         Say($"previews: {Written} written, {Failed} failed");
         Done = true;
         Engine.Host.Quit();
+    }
+
+    /// <summary>Builds <paramref name="level"/> into the editor; why not when it cannot (the batch goes on with the next).</summary>
+    private static string? Build(LevelManager manager, int level)
+    {
+        try
+        {
+            if (!manager.HasLevel(level)) return "not in " + manager.JsonPath();
+            manager.LoadLevel(level);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
     }
 
     private void Say(string line)

@@ -25,7 +25,7 @@ public partial class LevelManager
     /// </summary>
     public bool OverwriteLevel(int levelNumber)
     {
-        var pieces = LevelFile.Split(ReadJsonFile());
+        var pieces = LevelFile.Split(ReadJsonFileToRewrite());
         var found = IndexOfLevel(pieces, levelNumber, last: false);
         if (found >= 0)
         {
@@ -46,7 +46,7 @@ public partial class LevelManager
     {
         Log.Debug("ChangeLevel");
         if (levelNumber == changeLevelNumber) return false;
-        var pieces = LevelFile.Split(ReadJsonFile());
+        var pieces = LevelFile.Split(ReadJsonFileToRewrite());
         var a = IndexOfLevel(pieces, levelNumber, last: true);
         var b = IndexOfLevel(pieces, changeLevelNumber, last: true);
         if (a < 0 || b < 0) return false;

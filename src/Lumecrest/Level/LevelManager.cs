@@ -62,11 +62,30 @@ public partial class LevelManager : Component
     public void setTimeStar(List<int> list) => mTimeStar = list;
     public void setHitStar(List<int> list) => mHitStar = list;
 
-    /// <summary>The whole source level file; empty when there is none.</summary>
+    /// <summary>
+    /// The whole source level file; empty when there is none. A file that is there but cannot be read
+    /// whole (larger than the game reads, not a regular file, not readable) throws an <see cref="IOException"/>
+    /// saying why: taken for an empty file, it would be written over by the next save.
+    /// </summary>
     public string ReadJsonFile()
     {
         var path = JsonPath();
-        return File.Exists(path) ? File.ReadAllText(path, utf8) : "";
+        var bytes = RegularFile.TryRead(path, LevelFile.MaxBytes, out var problem);
+        if (bytes == null) return problem == null ? "" : throw new IOException($"'{path}': {problem}");
+        using var reader = new StreamReader(new MemoryStream(bytes), utf8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// The source level file for an edit that writes it whole again. The game reads only its first
+    /// <see cref="LevelFile.MaxLevels"/> pieces: a file with more would lose the rest, so it is refused.
+    /// </summary>
+    private string ReadJsonFileToRewrite()
+    {
+        var text = ReadJsonFile();
+        if (text.AsSpan().Count(LevelFile.Separator) >= LevelFile.MaxLevels)
+            throw new IOException($"'{JsonPath()}' holds more than {LevelFile.MaxLevels:N0} levels, more than the game reads; it is left as it is");
+        return text;
     }
 
     /// <summary>Number of ';'-separated pieces of the source level file; 0 when there is none or it is blank.</summary>
@@ -85,7 +104,7 @@ public partial class LevelManager : Component
     public void AddDataForJson(string text)
     {
         RefuseSeparator(text);
-        var old = ReadJsonFile();
+        var old = ReadJsonFileToRewrite();
         Replace(string.IsNullOrWhiteSpace(old) ? text : old + LevelFile.Separator + "\n" + text);
     }
 

@@ -150,6 +150,8 @@ public static class LocalizationTags
     public const string EditorStatusPreview = "editor_status_preview";
     public const string EditorStatusPreviewFailed = "editor_status_preview_failed";
     public const string EditorStatusWriteFailed = "editor_status_write_failed";
+    public const string EditorStatusReadFailed = "editor_status_read_failed";
+    public const string EditorStatusBadLevelNumber = "editor_status_bad_level_number";
     public const string EditorStatusPlace = "editor_status_place";
     public const string EditorStatusPlaced = "editor_status_placed";
     public const string EditorStatusDeleted = "editor_status_deleted";

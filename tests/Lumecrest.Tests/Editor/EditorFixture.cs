@@ -14,7 +14,8 @@ internal sealed class EditorFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public EditorFixture(string? levelFileText = null, IRenderer? renderer = null)
+    /// <param name="makeLevelFile">Makes whatever stands at the level file's path before the editor opens, instead of <paramref name="levelFileText"/>.</param>
+    public EditorFixture(string? levelFileText = null, IRenderer? renderer = null, Action<string>? makeLevelFile = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "lumecrest-editor-test-" + Guid.NewGuid().ToString("N"));
         ProjectFolder = Path.Combine(Root, "project");
@@ -22,6 +23,7 @@ internal sealed class EditorFixture : IDisposable
         Directory.CreateDirectory(DataFolder);
         Directory.CreateDirectory(Path.GetDirectoryName(LevelFilePath)!);
         if (levelFileText != null) File.WriteAllText(LevelFilePath, levelFileText);
+        makeLevelFile?.Invoke(LevelFilePath);
         Host = GameRun.Start(new HostSetup
         {
             Store = new MemorySettingsStore(),
