@@ -1,4 +1,5 @@
 using Lumecrest.Platform;
+using Lumecrest.Services;
 using Lumecrest.Styles;
 using Lumecrest.Tests.Platform;
 using Lumecrest.Tests.Services;
@@ -42,6 +43,25 @@ internal sealed class StyleHost : IDisposable
     public string Data(string relative) => Path.Combine([DataFolder, .. relative.Split('/')]);
 
     public StyleManager Manager => StyleManager.Instance;
+
+    public const string LevelFileName = "Resources/Json/LevelsData.json";
+
+    /// <summary>The content in use before any check: what the shipped game or an earlier style put there.</summary>
+    public void PutOldContent()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Data(LevelFileName))!);
+        File.WriteAllText(Data(LevelFileName), "old levels");
+    }
+
+    /// <summary>Nothing of a new version arrived: the old content and the version in use stay, nothing is staged.</summary>
+    public void AssertOldContent()
+    {
+        Assert.Equal("old levels", File.ReadAllText(Data(LevelFileName)));
+        Assert.False(File.Exists(Data("Resources/Screenshots/12.png")));
+        Assert.Equal(("1", "100"), (Config.getVersion(), Config.getMaxLevel()));
+        Assert.Equal(0, VersionUpdates);
+        Assert.False(Directory.Exists(Data(StyleStaging.FolderName)));
+    }
 
     /// <summary>Runs a check against <paramref name="url"/> to its end: nothing requested, downloaded or unpacking any more.</summary>
     public StyleManager Check(string url)

@@ -16,9 +16,7 @@ public class StyleManagerTests : IDisposable
     public StyleManagerTests()
     {
         server = new StyleServer(style.Folder);
-        // The content in use before any check: what the shipped game or an earlier style put there.
-        Directory.CreateDirectory(Path.GetDirectoryName(game.Data(Levels))!);
-        File.WriteAllText(game.Data(Levels), "old levels");
+        game.PutOldContent();
     }
 
     public void Dispose()
@@ -31,14 +29,7 @@ public class StyleManagerTests : IDisposable
     private void PublishVersion2() =>
         style.Publish("2", "21", (Levels, Text("new levels")), ("Resources/Screenshots/12.png", Text("picture")));
 
-    private void AssertOldContent()
-    {
-        Assert.Equal("old levels", File.ReadAllText(game.Data(Levels)));
-        Assert.False(File.Exists(game.Data("Resources/Screenshots/12.png")));
-        Assert.Equal(("1", "100"), (Config.getVersion(), Config.getMaxLevel()));
-        Assert.Equal(0, game.VersionUpdates);
-        Assert.False(Directory.Exists(game.Data(StyleStaging.FolderName)));
-    }
+    private void AssertOldContent() => game.AssertOldContent();
 
     [Fact]
     public void A_newer_version_is_downloaded_checked_unpacked_and_recorded()
@@ -75,6 +66,8 @@ public class StyleManagerTests : IDisposable
     [Theory]
     [InlineData("1", "up to date")] // equal version
     [InlineData("0", "up to date")]
+    [InlineData("-1", "up to date")]
+    [InlineData("99999999999", "版本更新数据有误")] // past the largest version the game can hold
     [InlineData("2.5", "版本更新数据有误")]
     [InlineData("two", "版本更新数据有误")]
     [InlineData("", "版本更新数据有误")]
@@ -145,6 +138,26 @@ public class StyleManagerTests : IDisposable
         Assert.False(File.Exists(Path.Combine(game.DataFolder, "..", "escape.txt")));
         Assert.Contains(game.Lines, l => l.Contains("not applied") && l.Contains(reason));
         Assert.Equal(StyleHost.ShippedDescription, File.ReadAllText(game.Data("useConfig.json")));
+    }
+
+    [Theory]
+    [InlineData("Resources/Screenshots/12.png", "a folder of that name")] // a folder stands where the picture goes
+    [InlineData("Resources/Screenshots", "is a file in the data folder")] // a file stands where the pictures' folder goes
+    public void An_archive_whose_entries_collide_with_what_is_in_the_data_folder_is_refused_whole(string inTheWay, string reason)
+    {
+        PublishVersion2();
+        var path = game.Data(inTheWay);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (inTheWay.EndsWith(".png", StringComparison.Ordinal)) Directory.CreateDirectory(Path.Combine(path, "kept"));
+        else File.WriteAllText(path, "kept");
+
+        game.Check(server.ContentUrl);
+
+        Assert.Equal("old levels", File.ReadAllText(game.Data(Levels)));
+        Assert.Equal(("1", 0), (Config.getVersion(), game.VersionUpdates));
+        Assert.True(Directory.Exists(Path.Combine(path, "kept")) || File.ReadAllText(path) == "kept", "what stood in the way is untouched");
+        Assert.False(Directory.Exists(game.Data(StyleStaging.FolderName)));
+        Assert.Contains(game.Lines, l => l.Contains("not applied") && l.Contains(reason));
     }
 
     [Fact]
