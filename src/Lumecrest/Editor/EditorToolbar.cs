@@ -23,18 +23,14 @@ public static class EditorToolbar
         var session = EditorSession.Instance;
 
         var y = Row(0);
-        ScreenWidgets.LocalizedLabel(root, "LevelLabel", T.EditorLevel, new Vector2(30, y), new Vector2(52, 28), FontSize, Palette.TextDark);
-        NumberField.Build(root, "Level", new Vector2(112, y), 108, () => EditorInspector.Number(session.Level),
-            d => session.Level = Math.Max(1, session.Level + d), t => Typed(t, v => session.Level = v, commands), "<", ">");
+        LevelNumber(root, "Level", T.EditorLevel, y, () => session.Level, v => session.Level = v, commands);
         Button(root, "Load", T.EditorLoad, new Vector2(208, y), 72, Palette.ButtonCool, commands.Load);
         Button(root, "Save", T.EditorSave, new Vector2(294, y), 92, Palette.ButtonGo, commands.SaveNew);
         Button(root, "Overwrite", T.EditorOverwrite, new Vector2(392, y), 96, Palette.ButtonWarm, commands.Overwrite);
         Button(root, "Preview", T.EditorPreview, new Vector2(486, y), 84, Palette.ButtonCool, commands.Preview);
 
         y = Row(1);
-        ScreenWidgets.LocalizedLabel(root, "SwapLabel", T.EditorWith, new Vector2(30, y), new Vector2(52, 28), FontSize, Palette.TextDark);
-        NumberField.Build(root, "SwapWith", new Vector2(112, y), 108, () => EditorInspector.Number(session.SwapWith),
-            d => session.SwapWith = Math.Max(1, session.SwapWith + d), t => Typed(t, v => session.SwapWith = v, commands), "<", ">");
+        LevelNumber(root, "SwapWith", T.EditorWith, y, () => session.SwapWith, v => session.SwapWith = v, commands);
         Button(root, "Swap", T.EditorSwap, new Vector2(208, y), 72, Palette.ButtonWarm, commands.Swap);
         Button(root, "Test", T.EditorTest, new Vector2(294, y), 92, Palette.ButtonGo, commands.Test);
         Button(root, "Check", T.EditorCheck, new Vector2(392, y), 96, Palette.ButtonGo, commands.Check);
@@ -58,10 +54,17 @@ public static class EditorToolbar
 
     private static float Row(int index) => 3f + index * RowHeight + RowHeight / 2f;
 
-    private static void Typed(string text, Action<int> set, EditorCommands commands)
+    /// <summary>A labelled level number at the row's start: the arrows step it (never below 1), a typed one must be a level number.</summary>
+    private static void LevelNumber(Transform root, string name, string labelTag, float y, Func<int> get, Action<int> set, EditorCommands commands)
     {
-        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v >= 1) set(v);
-        else commands.RefuseLevelNumber(text);
+        ScreenWidgets.LocalizedLabel(root, name + "Label", labelTag, new Vector2(30, y), new Vector2(52, 28), FontSize, Palette.TextDark);
+        NumberField.Build(root, name, new Vector2(112, y), 108, () => EditorInspector.Number(get()), d => set(Math.Max(1, get() + d)), Typed, "<", ">");
+
+        void Typed(string text)
+        {
+            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v >= 1) set(v);
+            else commands.RefuseLevelNumber(text);
+        }
     }
 
     private static UiButton Button(Transform root, string name, string tag, Vector2 center, float width, Color color, Action onClick)

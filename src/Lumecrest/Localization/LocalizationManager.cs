@@ -61,15 +61,7 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
     /// </summary>
     public void SetLanguage(string langCode)
     {
-        EnsureStarted();
-        var document = TextTables.Load(langCode);
-        if (document == null)
-        {
-            Log.Warn($"language '{langCode}' not switched to: its text table is unusable");
-            return;
-        }
-        xDocLocalizedText = document;
-        xEleRoot = document.Root;
+        if (!TakeTable(langCode, $"language '{langCode}' not switched to: its text table is unusable")) return;
         Store(langCode);
         currentLangCode = langCode;
         Notify(langCode);
@@ -81,16 +73,22 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
     /// </summary>
     public void ReloadTable()
     {
+        if (TakeTable(currentLangCode, $"the '{currentLangCode}' text table could not be read again; the texts stay as they were")) Notify(currentLangCode);
+    }
+
+    /// <summary>Reads the table of <paramref name="code"/> and shows it from now on; false (with <paramref name="whenUnusable"/> logged) when it cannot be used.</summary>
+    private bool TakeTable(string code, string whenUnusable)
+    {
         EnsureStarted();
-        var document = TextTables.Load(currentLangCode);
+        var document = TextTables.Load(code);
         if (document == null)
         {
-            Log.Warn($"the '{currentLangCode}' text table could not be read again; the texts stay as they were");
-            return;
+            Log.Warn(whenUnusable);
+            return false;
         }
         xDocLocalizedText = document;
         xEleRoot = document.Root;
-        Notify(currentLangCode);
+        return true;
     }
 
     private static void Store(string langCode)

@@ -38,15 +38,8 @@ internal static class ShippedTextFallback
     {
         var bytes = RegularFile.TryRead(Path.Combine(Engine.Files.AssetsFolder, name), TextTables.MaxBytes, out _);
         if (bytes == null) return null;
-        try
-        {
-            using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
-            return XDocument.Parse(reader.ReadToEnd());
-        }
-        catch (System.Xml.XmlException)
-        {
-            // The shipped table's own faults are reported when it is loaded itself.
-            return null;
-        }
+        using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+        // The shipped table's own faults are reported when it is loaded itself.
+        return TextTables.TryParse(reader.ReadToEnd());
     }
 }

@@ -40,7 +40,8 @@ public static class TextTables
     /// <summary>A table is a few kilobytes of texts; a larger file is not read.</summary>
     public const long MaxBytes = 2L * 1024 * 1024;
 
-    private static XDocument? TryParse(string text)
+    /// <summary>The table in <paramref name="text"/>; null when it is not XML with the root "Resources".</summary>
+    internal static XDocument? TryParse(string text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         try

@@ -43,6 +43,9 @@ public sealed partial class StyleManager
         public int? VersionNumber =>
             int.TryParse(version, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
 
+        /// <summary>True when <paramref name="archiveMd5"/> (hex) is the one this description names; case does not count.</summary>
+        public bool Names(string archiveMd5) => string.Equals(archiveMd5, md5.Trim(), StringComparison.OrdinalIgnoreCase);
+
         public string ToJson() => Json.ToJson(this);
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class StyleManager
     private static Unpacked Unpack(string archive, StyleDatas description, StyleStaging staging, int[] progressOut, int[] filesOut)
     {
         var md5 = GetMD5FromFile(archive);
-        if (!string.Equals(md5, description.md5.Trim(), StringComparison.OrdinalIgnoreCase))
+        if (!description.Names(md5))
             return new(null, $"{ArchiveName} does not match its description (md5 {(md5.Length > 0 ? md5 : "of no file")}, expected '{description.md5}')", true);
 
         Log.Debug("### Validate: temp" + archive);

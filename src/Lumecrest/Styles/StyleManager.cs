@@ -209,7 +209,7 @@ public sealed partial class StyleManager : SingletonComponent<StyleManager>
     }
 
     private static bool MatchesDescription(string archive, StyleDatas description) =>
-        File.Exists(archive) && string.Equals(GetMD5FromFile(archive), description.md5.Trim(), StringComparison.OrdinalIgnoreCase);
+        File.Exists(archive) && description.Names(GetMD5FromFile(archive));
 
     private static bool SamePath(string a, string b) =>
         string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);

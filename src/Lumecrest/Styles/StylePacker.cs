@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using Lumecrest.Level;
+using Lumecrest.Platform;
 
 namespace Lumecrest.Styles;
 
@@ -35,7 +36,7 @@ public static class StylePacker
                 md5 = StyleManager.GetMD5FromFile(archive),
                 freeHint = ShippedFreeHint(shippedAssets),
             };
-            WriteReplacing(Path.Combine(outDir, DescriptionName), description.ToJson());
+            AtomicFile.Write(Path.Combine(outDir, DescriptionName), System.Text.Encoding.UTF8.GetBytes(description.ToJson()));
             output.WriteLine($"packed {names.Count} files ({bytes} bytes) into {archive}");
             output.WriteLine($"{Path.Combine(outDir, DescriptionName)}: version {description.version}, maxLevel {description.maxLevel}, md5 {description.md5}");
             return 0;
@@ -93,29 +94,21 @@ public static class StylePacker
     private static long WriteArchive(string sourceDir, List<string> names, string archive)
     {
         long total = 0;
-        var temp = archive + ".writing";
-        try
+        AtomicFile.Write(archive, file =>
         {
-            using (var zip = ZipFile.Open(temp, ZipArchiveMode.Create))
+            using var zip = new ZipArchive(file, ZipArchiveMode.Create, leaveOpen: true);
+            foreach (var name in names)
             {
-                foreach (var name in names)
-                {
-                    var bytes = File.ReadAllBytes(Path.Combine([sourceDir, .. name.Split('/')]));
-                    total += bytes.Length;
-                    if (total > StyleArchive.MaxUnpackedBytes) throw new StylePackException($"the files come to more than {StyleArchive.MaxUnpackedBytes / (1024 * 1024)} MB");
-                    var entry = zip.CreateEntry(name, SqueezesTooWell(bytes) ? CompressionLevel.NoCompression : CompressionLevel.SmallestSize);
-                    entry.LastWriteTime = entryTime;
-                    using var stream = entry.Open();
-                    stream.Write(bytes);
-                }
+                var bytes = File.ReadAllBytes(Path.Combine([sourceDir, .. name.Split('/')]));
+                total += bytes.Length;
+                if (total > StyleArchive.MaxUnpackedBytes) throw new StylePackException($"the files come to more than {StyleArchive.MaxUnpackedBytes / (1024 * 1024)} MB");
+                var entry = zip.CreateEntry(name, SqueezesTooWell(bytes) ? CompressionLevel.NoCompression : CompressionLevel.SmallestSize);
+                entry.LastWriteTime = entryTime;
+                using var stream = entry.Open();
+                stream.Write(bytes);
             }
-            File.Move(temp, archive, overwrite: true);
-            return total;
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        });
+        return total;
     }
 
     // The game refuses entries that unpack to more than MaxRatio times their packed size.
@@ -140,13 +133,6 @@ public static class StylePacker
         var shipped = Path.Combine(shippedAssets, DescriptionName);
         if (!File.Exists(shipped)) return "0";
         return StyleManager.StyleDatas.Parse(File.ReadAllText(shipped), out _)?.freeHint is { Length: > 0 } hint ? hint : "0";
-    }
-
-    private static void WriteReplacing(string path, string text)
-    {
-        var temp = path + ".writing";
-        File.WriteAllText(temp, text);
-        File.Move(temp, path, overwrite: true);
     }
 
     private sealed class StylePackException(string message) : Exception(message);
