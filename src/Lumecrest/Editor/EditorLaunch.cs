@@ -38,6 +38,8 @@ public sealed class EditorLaunch : IDisposable
 
     private static void CopyLanguage(string playerDataFolder, MemorySettingsStore into)
     {
+        // Opening the player's store would make one where there is none, or move a damaged one aside.
+        if (!File.Exists(Path.Combine(playerDataFolder, SqliteSettingsStore.FileName))) return;
         try
         {
             using var player = new SqliteSettingsStore(playerDataFolder);

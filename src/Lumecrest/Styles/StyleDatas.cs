@@ -39,7 +39,7 @@ public sealed partial class StyleManager
             }
         }
 
-        /// <summary>The version as a number; null when it is not a whole number.</summary>
+        /// <summary>The version as a number; null when it is not a whole number or lies beyond what an int holds.</summary>
         public int? VersionNumber =>
             int.TryParse(version, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
 

@@ -181,7 +181,7 @@ public sealed partial class StyleManager : SingletonComponent<StyleManager>
         if (remoteVersion == null || usedVersion == null)
         {
             Log.Warn("版本更新数据有误");
-            Log.Warn($"style: versions '{remote.version}' (server) and '{useStyles.version}' (in use) are not both whole numbers; nothing is downloaded");
+            Log.Warn($"style: versions '{remote.version}' (server) and '{useStyles.version}' (in use) are not both whole numbers of at most {int.MaxValue}; nothing is downloaded");
             return;
         }
         if (remoteVersion <= usedVersion)

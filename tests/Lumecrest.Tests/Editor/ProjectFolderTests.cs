@@ -4,7 +4,7 @@ using Lumecrest.Tests.Platform;
 
 namespace Lumecrest.Tests.Editor;
 
-/// <summary>Where the editor reads and writes the source level file and the previews.</summary>
+/// <summary>Where the editor reads and writes the source level file and the previews, and that it leaves the player's data folder alone.</summary>
 public sealed class ProjectFolderTests : IDisposable
 {
     private readonly ScratchFolder folder = new();
@@ -21,6 +21,21 @@ public sealed class ProjectFolderTests : IDisposable
     }
 
     public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Opening_the_editor_leaves_a_data_folder_without_settings_as_it_is_and_cleans_up_its_scratch_folder()
+    {
+        var data = folder["player"];
+        Directory.CreateDirectory(data);
+
+        var launch = EditorLaunch.Prepare(folder["checkout"], data);
+        var scratch = launch.ScratchFolder;
+        Assert.True(Directory.Exists(scratch));
+        launch.Dispose();
+
+        Assert.Empty(Directory.EnumerateFileSystemEntries(data));
+        Assert.False(Directory.Exists(scratch));
+    }
 
     [Theory]
     [InlineData("given", "checkout/src/Lumecrest/bin/Release", "elsewhere", "given")]
