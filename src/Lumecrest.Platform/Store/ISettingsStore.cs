@@ -22,5 +22,5 @@ public interface ISettingsStore
     void Batch(Action<ISettingsStore> writes);
 
     /// <summary>Why what is written now will not be kept after the run (shown to the player); null when it will be.</summary>
-    string? Problem { get; }
+    SaveProblem? Problem { get; }
 }

@@ -15,7 +15,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void Save() { }
 
     /// <summary>A memory store is chosen on purpose (tests, throwaway runs): nothing to warn about.</summary>
-    public string? Problem => null;
+    public SaveProblem? Problem => null;
 
     public IReadOnlyList<KeyValuePair<string, string>> Entries() =>
         entries.Select(e => new KeyValuePair<string, string>(e.Key, Convert.ToString(e.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "")).ToList();

@@ -24,7 +24,7 @@ internal static class SettingsDatabase
         "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL) WITHOUT ROWID";
 
     /// <summary>The open database, and why it is only in memory (null when it is on disk and writable).</summary>
-    public static (SqliteConnection Connection, string? Problem) OpenOrRecover(string path, IWallClock clock, TimeSpan busyTimeout)
+    public static (SqliteConnection Connection, SaveProblem? Problem) OpenOrRecover(string path, IWallClock clock, TimeSpan busyTimeout)
     {
         try
         {
@@ -53,15 +53,14 @@ internal static class SettingsDatabase
     }
 
     /// <summary>A short reason for the player: what keeps the settings from being saved.</summary>
-    public static string Reason(Exception ex) => ex switch
+    public static SaveProblem Reason(Exception ex) => ex switch
     {
-        SqliteException { SqliteErrorCode: 5 or 6 } => "the settings file is in use by another program",
-        SqliteException { SqliteErrorCode: 8 } => "the settings file is read-only",
-        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
-        SqliteException { SqliteErrorCode: 10 } => "the disk reported an error",
-        SqliteException { SqliteErrorCode: 14 } => "the settings file cannot be opened",
-        SqliteException s => s.Message,
-        _ => ex.Message,
+        SqliteException { SqliteErrorCode: 5 or 6 } => new(SaveProblemKind.InUse, "the settings file is in use by another program"),
+        SqliteException { SqliteErrorCode: 8 } => new(SaveProblemKind.ReadOnly, "the settings file is read-only"),
+        SqliteException { SqliteErrorCode: 13 } => new(SaveProblemKind.DiskFull, "the disk is full"),
+        SqliteException { SqliteErrorCode: 10 } => new(SaveProblemKind.DiskError, "the disk reported an error"),
+        SqliteException { SqliteErrorCode: 14 } => new(SaveProblemKind.CannotOpen, "the settings file cannot be opened"),
+        _ => new(SaveProblemKind.Other, ex.Message),
     };
 
     private static bool IsDamage(Exception ex) =>
@@ -210,7 +209,7 @@ internal static class SettingsDatabase
 
     private static bool Present(string path) => RegularFile.Inspect(path, followLinks: false).Kind != FileKind.Missing;
 
-    private static (SqliteConnection, string?) InMemory(string path, Exception why, bool copyFromFile)
+    private static (SqliteConnection, SaveProblem?) InMemory(string path, Exception why, bool copyFromFile)
     {
         var reason = Reason(why);
         Log.Error($"settings file '{path}' cannot be written ({why.Message}); progress cannot be saved in this run, settings are kept in memory");

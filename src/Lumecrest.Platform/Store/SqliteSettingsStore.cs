@@ -43,7 +43,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>False when the file could not be used and this run's settings are kept in memory only.</summary>
     public bool IsPersistent => Problem == null;
 
-    public string? Problem { get; private set; }
+    public SaveProblem? Problem { get; private set; }
 
     public bool HasKey(string key)
     {

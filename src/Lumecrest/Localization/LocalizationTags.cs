@@ -20,6 +20,12 @@ public static class LocalizationTags
     public const string StartShop = "start_shop";
     public const string StartRanking = "start_ranking";
     public const string StartNewContent = "start_new_content";
+    public const string StartSaveInUse = "start_save_in_use";
+    public const string StartSaveReadOnly = "start_save_read_only";
+    public const string StartSaveDiskFull = "start_save_disk_full";
+    public const string StartSaveDiskError = "start_save_disk_error";
+    public const string StartSaveCannotOpen = "start_save_cannot_open";
+    public const string StartSaveOther = "start_save_other";
 
     // Level selection
     public const string LevelsTitle = "levels_title";

@@ -37,7 +37,7 @@ public sealed class StoreFailureDuringPlayTests : IDisposable
         var result = Assert.Single(autoplay.Results);
         Assert.True(result.Won, lines.ToString());
         Assert.Equal((result.Stars, result.Score), (LevelManager.getAllStar(), LevelManager.getAllFen()));
-        Assert.Contains("in use by another program", store.Problem);
+        Assert.Equal(SaveProblemKind.InUse, store.Problem?.Kind);
         Assert.Contains(log.Events, e => e.Level == LogLevel.Error && e.Message.Contains("failed twice"));
 
         host.Scenes.LoadSceneNow(StartScene.Name);

@@ -195,7 +195,7 @@ public class ProgressTests : IDisposable
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void DeleteAll() => inner.DeleteAll();
         public void Save() { }
-        public string? Problem => null;
+        public SaveProblem? Problem => null;
         public IReadOnlyList<KeyValuePair<string, string>> Entries() => inner.Entries();
         public void Batch(Action<ISettingsStore> writes)
         {

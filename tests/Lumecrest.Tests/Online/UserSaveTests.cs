@@ -135,7 +135,7 @@ public sealed class UserSaveTests
     /// <summary>A real store that fails on one key, as a full disk would in the middle of a batch.</summary>
     private sealed class FailingStore(ISettingsStore inner, string failOn) : ISettingsStore
     {
-        public string? Problem => inner.Problem;
+        public SaveProblem? Problem => inner.Problem;
         public bool HasKey(string key) => inner.HasKey(key);
         public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
         public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);

@@ -195,7 +195,7 @@ public class SqliteSettingsStoreTests : IDisposable
         using (var store = new SqliteSettingsStore(folder.Path, Clock, busyTimeout: TimeSpan.FromSeconds(1)))
         {
             Assert.False(store.IsPersistent);
-            Assert.Contains(UnwritableFile.ReasonFor(how), store.Problem);
+            Assert.Equal(UnwritableFile.ReasonFor(how), store.Problem);
             Assert.Equal("7", store.GetString("AllStar"));
             store.SetString("AllStar", "9");
             store.Batch(b => b.SetInt("LevelSolved1", 3));
@@ -225,7 +225,7 @@ public class SqliteSettingsStoreTests : IDisposable
         }
 
         Assert.Equal("10", store.GetString("AllStar"));
-        Assert.Contains("in use by another program", store.Problem);
+        Assert.Equal(UnwritableFile.ReasonFor(UnwritableFile.Locked), store.Problem);
         Assert.Contains(log.Warnings, w => w.Contains("trying once more"));
         Assert.Single(log.Events, e => e.Level == LogLevel.Error && e.Message.Contains("failed twice"));
         // The lock is gone, but the run stays in memory: half its progress on disk would not add up.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumecrest.Platform;
 using Microsoft.Data.Sqlite;
 
 namespace Lumecrest.Tests.Platform;
@@ -45,7 +46,9 @@ internal sealed class UnwritableFile : IDisposable
     }
 
     /// <summary>What the store tells the player for each way.</summary>
-    public static string ReasonFor(string how) => how == ReadOnly ? "read-only" : "in use by another program";
+    public static SaveProblem ReasonFor(string how) => how == ReadOnly
+        ? new(SaveProblemKind.ReadOnly, "the settings file is read-only")
+        : new(SaveProblemKind.InUse, "the settings file is in use by another program");
 
     public void Dispose()
     {

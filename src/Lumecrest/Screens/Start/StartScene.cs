@@ -36,7 +36,7 @@ public static class StartScene
         var rank = RoundButton(root, "RankBtn", MenuIcons.Ranking, LocalizationTags.StartRanking, 390, Palette.GoldDeep);
         StyleProgressBar.Build(root, new Vector2(270, 926));
 
-        SaveProblemNote(root);
+        ShowSaveProblem(root);
 
         var panels = UiBuild.Canvas(scene, "Panels", 20).Transform;
         var settingPanel = SettingsPanel.Build(panels);
@@ -57,14 +57,12 @@ public static class StartScene
         SceneFader.Build(scene);
     }
 
-    /// <summary>The note the page shows while this run's progress is not kept on disk.</summary>
-    public static string SaveProblemText(string problem) => "Progress cannot be saved: " + problem;
-
-    private static void SaveProblemNote(Transform root)
+    private static void ShowSaveProblem(Transform root)
     {
         var problem = Engine.Store.Problem;
         if (problem == null) return;
-        ScreenWidgets.Value(root, "SaveProblem", SaveProblemText(problem), new Vector2(270, 932), new Vector2(500, 48), 18, Palette.ButtonDanger, wrap: true);
+        var note = ScreenWidgets.Value(root, "SaveProblem", "", new Vector2(270, 932), new Vector2(500, 48), 18, Palette.ButtonDanger, wrap: true);
+        note.GameObject.AddComponent<SaveProblemNote>(n => n.Problem = problem);
     }
 
     private static UiButton RoundButton(Transform root, string name, Texture icon, string captionTag, float x, Color color)
