@@ -8,7 +8,8 @@ namespace Lumecrest.Sdk;
 /// Our own analytics service: each event becomes one JSON line with its UTC time in
 /// "analytics.jsonl" of the data folder. When the file would pass its size limit it moves to
 /// "analytics.1.jsonl" (replacing the older one) and a new file begins, so the two never hold
-/// more than twice the limit.
+/// more than twice the limit. A file that cannot be written (a link, a FIFO, a full disk) costs the
+/// events, never the game, and is reported once.
 /// </summary>
 public sealed class AnalyticsLog : IAnalyticsService
 {
@@ -23,6 +24,7 @@ public sealed class AnalyticsLog : IAnalyticsService
     private bool started;
     private bool logEnabled;
     private string channelId = "";
+    private bool writeFailureReported;
 
     public AnalyticsLog(long maxBytes = DefaultMaxBytes) => this.maxBytes = maxBytes;
 
@@ -52,6 +54,22 @@ public sealed class AnalyticsLog : IAnalyticsService
             return;
         }
         var line = Line(eventId, body);
+        try
+        {
+            Write(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The same cause refuses every later event too: one line says so, not one per click.
+            if (!writeFailureReported) Log.Warn($"analytics: events are not recorded ({ex.Message}); the game goes on without them");
+            writeFailureReported = true;
+            return;
+        }
+        if (logEnabled) Log.Debug($"analytics: event {eventId} recorded");
+    }
+
+    private void Write(byte[] line)
+    {
         var folder = Engine.Files.DataFolder;
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
@@ -59,9 +77,8 @@ public sealed class AnalyticsLog : IAnalyticsService
         if (kind == FileKind.Regular && length > 0 && length + line.Length > maxBytes)
             File.Move(path, Path.Combine(folder, RotatedFileName), overwrite: true);
         // Never through a link or into a FIFO: the events go to a regular file of the data folder or nowhere.
-        using (var stream = RegularFile.OpenAppend(path))
-            stream.Write(line);
-        if (logEnabled) Log.Debug($"analytics: event {eventId} recorded");
+        using var stream = RegularFile.OpenAppend(path);
+        stream.Write(line);
     }
 
     private byte[] Line(string eventId, Action<Utf8JsonWriter> body)

@@ -84,16 +84,21 @@ public class AnalyticsLogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotRegularFiles))]
-    public void An_event_is_refused_rather_than_written_through_what_is_not_a_regular_file(string kind)
+    public void Events_are_refused_rather_than_written_through_what_is_not_a_regular_file_and_that_is_said_once(string kind)
     {
+        using var log = new Platform.CapturedLog();
         var elsewhere = Path.Combine(sdk.DataFolder, "..", "elsewhere");
         Platform.SpecialFiles.Make(Current, kind, elsewhere);
-        var service = new AnalyticsLog();
-        service.Start("k", "c");
+        SdkBackends.Analytics = () => new AnalyticsLog();
+        sdk.StartUp();
 
-        var refusal = Assert.ThrowsAny<IOException>(() => service.SendLabelEvent("e", "label"));
+        sdk.AnalyticsSdk.Event_Level_Enter("3");
+        for (var i = 0; i < 5; i++) sdk.AnalyticsSdk.Event_Button("start", "play " + i);
+        sdk.AnalyticsSdk.Event_Level_Leave("3", 1, "game", 2);
 
-        Assert.Contains(AnalyticsLog.FileName, refusal.Message);
+        var warning = Assert.Single(log.Warnings, w => w.Contains("analytics", StringComparison.Ordinal));
+        Assert.Contains(AnalyticsLog.FileName, warning);
+        Assert.Contains("not recorded", warning);
         if (kind == Platform.SpecialFiles.LinkToAFile) Assert.Equal("elsewhere", File.ReadAllText(elsewhere));
     }
 }
