@@ -12,6 +12,12 @@ public sealed class Scene
     }
 
     public string Name { get; }
+
+    /// <summary>
+    /// A screen that only shows itself (a menu, not play): once nobody has touched the game for a while the window
+    /// shows it at a calmer frame rate (<see cref="GameHost.Calm"/>), and at the full rate again at the next touch.
+    /// </summary>
+    public bool CalmWhenIdle { get; set; }
     internal SceneManager Manager { get; }
     public ListView<GameObject> RootObjects => new(roots);
 

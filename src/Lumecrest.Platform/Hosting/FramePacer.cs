@@ -10,7 +10,11 @@ namespace Lumecrest.Platform;
 /// </summary>
 public sealed class FramePacer
 {
+    /// <summary>The rate of a calm frame (<see cref="Wait"/>): an idle menu needs no more, and software drawing pays for every frame.</summary>
+    public const int CalmFramesPerSecond = 30;
+
     private readonly long period;
+    private readonly long calmPeriod;
     private long next;
     private long lastStart;
 
@@ -20,6 +24,7 @@ public sealed class FramePacer
         if (framesPerSecond < 0) throw new ArgumentOutOfRangeException(nameof(framesPerSecond), framesPerSecond, "a frame rate is 0 or more");
         FramesPerSecond = framesPerSecond;
         period = framesPerSecond > 0 ? Stopwatch.Frequency / framesPerSecond : 0;
+        calmPeriod = Math.Max(period, Stopwatch.Frequency / CalmFramesPerSecond);
         lastStart = next = Stopwatch.GetTimestamp();
     }
 
@@ -34,13 +39,17 @@ public sealed class FramePacer
         return seconds;
     }
 
-    /// <summary>Waits until the next frame is due.</summary>
-    public void Wait()
+    /// <summary>
+    /// Waits until the next frame is due; a <paramref name="calm"/> frame is due after a frame at
+    /// <see cref="CalmFramesPerSecond"/> (never sooner than at the set rate). Unpaced loops (rate 0) never wait.
+    /// </summary>
+    public void Wait(bool calm = false)
     {
         if (period == 0) return;
-        next += period;
+        var step = calm ? calmPeriod : period;
+        next += step;
         var now = Stopwatch.GetTimestamp();
-        if (now - next > period)
+        if (now - next > step)
         {
             next = now;
             return;

@@ -84,6 +84,12 @@ public sealed class GameHost : IDisposable
     /// <summary>How long a headless frame waits for requests in flight: longer than any request's own time-out.</summary>
     public static readonly TimeSpan HeadlessNetworkWait = TimeSpan.FromSeconds(15);
 
+    /// <summary>Seconds without input after which a <see cref="Scene.CalmWhenIdle"/> screen calms down.</summary>
+    public const float CalmAfterSeconds = 4f;
+
+    /// <summary>True while the active scene may run at a calmer frame rate: it allows it and nobody has touched the game for <see cref="CalmAfterSeconds"/>.</summary>
+    public bool Calm => Scenes.ActiveScene is { CalmWhenIdle: true } && Time.UnscaledTime - Input.LastActivity >= CalmAfterSeconds;
+
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 

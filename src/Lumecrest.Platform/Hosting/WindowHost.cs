@@ -108,7 +108,7 @@ public sealed class WindowHost : IDisposable
                 var seconds = pacer.BeginFrame();
                 RunFrame(host, frame == 0 ? 0f : seconds);
                 if (frame == 0) firstFrameShown?.Invoke();
-                pacer.Wait();
+                pacer.Wait(host.Calm);
             }
             if (screenshotPath != null && !Renderer.SaveScreenshot(screenshotPath)) status = 1;
         }

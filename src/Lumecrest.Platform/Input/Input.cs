@@ -35,6 +35,9 @@ public sealed class Input
     public bool GetKeyDown(Key key) => current.KeysTapped.Contains(key) || (current.KeysHeld.Contains(key) && !previous.KeysHeld.Contains(key));
     public bool GetKeyUp(Key key) => !current.KeysHeld.Contains(key) && previous.KeysHeld.Contains(key);
 
+    /// <summary>The (unscaled) time of the last frame in which the player moved or pressed anything.</summary>
+    public float LastActivity { get; private set; }
+
     internal void BeginFrame(float time)
     {
         previous.CopyFrom(current);
@@ -42,5 +45,10 @@ public sealed class Input
         current.Wheel = 0;
         Source.Poll(current, time);
         if (!current.PointerHeld && !previous.PointerHeld) PointerCaptured = false;
+        if (current.Pointer != previous.Pointer || current.PointerHeld || previous.PointerHeld || current.Wheel != 0
+            || current.KeysHeld.Count > 0 || current.KeysTapped.Count > 0 || previous.KeysHeld.Count > 0)
+        {
+            LastActivity = time;
+        }
     }
 }

@@ -21,6 +21,8 @@ public static class CompleteScene
 
     private static void Build(Scene scene)
     {
+        // A menu: it may calm down while nobody touches it.
+        scene.CalmWhenIdle = true;
         RunServices.Ensure();
         // The paper and the confetti are drawn in the world, so the confetti falls behind the card.
         var camera = BoardCamera.Build(scene);

@@ -18,6 +18,8 @@ public static class LevelSelectScene
 
     private static void Build(Scene scene)
     {
+        // A menu: it may calm down while nobody touches it.
+        scene.CalmWhenIdle = true;
         RunServices.Ensure();
         scene.Create("Main Camera", o => o.AddComponent<Camera>(c => c.Background = Palette.Paper));
         var canvas = UiBuild.Canvas(scene, "LevelSelect");

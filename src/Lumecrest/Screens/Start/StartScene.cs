@@ -17,6 +17,8 @@ public static class StartScene
 
     private static void Build(Scene scene)
     {
+        // A menu: it may calm down while nobody touches it.
+        scene.CalmWhenIdle = true;
         RunServices.Ensure();
         scene.Create("Main Camera", o => o.AddComponent<Camera>(c => c.Background = Palette.Paper));
         scene.Create("UIThemeManager", o => o.AddComponent<UIThemeManager>());
