@@ -16,6 +16,7 @@ public static partial class RegularFile
     public static (FileKind Kind, long Size) Inspect(string path, bool followLinks)
     {
         if (OperatingSystem.IsLinux() && TryStatx(path, followLinks, out var found)) return found;
+        if (!OperatingSystem.IsWindows() && TryRuntimeStat(path, followLinks, out found)) return found;
         return InspectPortably(path, followLinks);
     }
 
@@ -106,7 +107,11 @@ public static partial class RegularFile
     private static string TooLarge(long size, long maxBytes) =>
         $"it holds {size:N0} bytes or more, over the limit of {maxBytes:N0}";
 
-    private static (FileKind, long) InspectPortably(string path, bool followLinks)
+    /// <summary>
+    /// With the public file API alone, which tells links and folders but not FIFOs or devices on Unix
+    /// (Windows marks devices itself and has no FIFOs among files).
+    /// </summary>
+    internal static (FileKind, long) InspectPortably(string path, bool followLinks)
     {
         FileSystemInfo info = new FileInfo(path);
         if (!info.Exists && !Directory.Exists(path) && info.LinkTarget == null) return (FileKind.Missing, 0);
@@ -155,17 +160,56 @@ public static partial class RegularFile
             if (error is NoEntry or NotADirectory) return true;
             return false;
         }
-        var mode = *(ushort*)(buffer + ModeOffset) & 0xF000;
-        var size = *(long*)(buffer + SizeOffset);
-        found = mode switch
-        {
-            0x8000 => (FileKind.Regular, size),
-            0x4000 => (FileKind.Directory, 0),
-            0xA000 => (FileKind.Link, 0),
-            _ => (FileKind.Special, 0),
-        };
+        found = FromMode(*(ushort*)(buffer + ModeOffset), *(long*)(buffer + SizeOffset));
         return true;
     }
+
+    // The file type bits of a mode are the same on every Unix.
+    private static (FileKind, long) FromMode(int mode, long size) => (mode & 0xF000) switch
+    {
+        0x8000 => (FileKind.Regular, size),
+        0x4000 => (FileKind.Directory, 0),
+        0xA000 => (FileKind.Link, 0),
+        _ => (FileKind.Special, 0),
+    };
+
+    // The runtime's own native layer (System.Native, under every .NET file call on Unix) gives stat in one
+    // layout on every Unix, where the system's struct differs between macOS, the BSDs and Linux.
+    private const int RuntimeModeOffset = 4;
+    private const int RuntimeSizeOffset = 16;
+    private static bool runtimeStatMissing;
+
+    /// <summary>The kind of <paramref name="path"/> through the runtime's stat; false when that layer cannot be reached or answers with an error other than "not there".</summary>
+    internal static unsafe bool TryRuntimeStat(string path, bool followLinks, out (FileKind, long) found)
+    {
+        found = (FileKind.Missing, 0);
+        if (runtimeStatMissing) return false;
+        var buffer = stackalloc byte[256];
+        int result;
+        try
+        {
+            result = followLinks ? RuntimeStat(path, buffer) : RuntimeLStat(path, buffer);
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            runtimeStatMissing = true;
+            return false;
+        }
+        if (result != 0)
+        {
+            // ENOENT and ENOTDIR carry the same numbers on Linux, macOS and the BSDs.
+            var error = Marshal.GetLastPInvokeError();
+            return error is NoEntry or NotADirectory;
+        }
+        found = FromMode(*(int*)(buffer + RuntimeModeOffset), *(long*)(buffer + RuntimeSizeOffset));
+        return true;
+    }
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int RuntimeStat(string path, byte* status);
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_LStat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int RuntimeLStat(string path, byte* status);
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int dirFd, string path, int flags, uint mask, byte* buffer);
