@@ -55,14 +55,7 @@ public sealed class Rigidbody2D : Component
     public RigidbodyType2D BodyType
     {
         get => bodyType;
-        set
-        {
-            if (bodyType == value) return;
-            bodyType = value;
-            if (Body == null) return;
-            Body.Body.BodyType = ToAether(value);
-            Body.World.RefreshMass(Body);
-        }
+        set => KeepAndReweigh(ref bodyType, value, static (b, v) => b.BodyType = ToAether(v));
     }
 
     /// <summary>
@@ -94,11 +87,7 @@ public sealed class Rigidbody2D : Component
     public float GravityScale
     {
         get => gravityScale;
-        set
-        {
-            gravityScale = value;
-            if (Body != null) Body.Body.IgnoreGravity = value == 0f;
-        }
+        set => Keep(ref gravityScale, value, static (b, v) => b.IgnoreGravity = v == 0f);
     }
 
     /// <summary>Linear velocity of the centre of mass, world units per second.</summary>
@@ -126,36 +115,21 @@ public sealed class Rigidbody2D : Component
     public bool FreezeRotation
     {
         get => freezeRotation;
-        set
-        {
-            if (freezeRotation == value) return;
-            freezeRotation = value;
-            if (Body == null) return;
-            Body.Body.FixedRotation = value;
-            Body.World.RefreshMass(Body);
-        }
+        set => KeepAndReweigh(ref freezeRotation, value, static (b, v) => b.FixedRotation = v);
     }
 
     /// <summary>Fraction of the linear velocity lost per second (air drag).</summary>
     public float LinearDamping
     {
         get => linearDamping;
-        set
-        {
-            linearDamping = value;
-            if (Body != null) Body.Body.LinearDamping = value;
-        }
+        set => Keep(ref linearDamping, value, static (b, v) => b.LinearDamping = v);
     }
 
     /// <summary>Fraction of the angular velocity lost per second.</summary>
     public float AngularDamping
     {
         get => angularDamping;
-        set
-        {
-            angularDamping = value;
-            if (Body != null) Body.Body.AngularDamping = value;
-        }
+        set => Keep(ref angularDamping, value, static (b, v) => b.AngularDamping = v);
     }
 
     /// <summary>
@@ -180,21 +154,30 @@ public sealed class Rigidbody2D : Component
     public bool Simulated
     {
         get => simulated;
-        set
-        {
-            simulated = value;
-            if (Body != null) Body.Body.Enabled = value;
-        }
+        set => Keep(ref simulated, value, static (b, v) => b.Enabled = v);
     }
 
     public bool SleepingAllowed
     {
         get => sleepingAllowed;
-        set
-        {
-            sleepingAllowed = value;
-            if (Body != null) Body.Body.SleepingAllowed = value;
-        }
+        set => Keep(ref sleepingAllowed, value, static (b, v) => b.SleepingAllowed = v);
+    }
+
+    // A value is kept for the body made later and goes at once to a body that exists.
+    private void Keep<T>(ref T field, T value, Action<Body, T> apply)
+    {
+        field = value;
+        if (Body != null) apply(Body.Body, value);
+    }
+
+    // The same, for a value that changes how the shapes' mass counts; setting what it already is does nothing.
+    private void KeepAndReweigh<T>(ref T field, T value, Action<Body, T> apply)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (Body == null) return;
+        apply(Body.Body, value);
+        Body.World.RefreshMass(Body);
     }
 
     /// <summary>True while the body is in the world and asleep (it stopped moving and is skipped until something touches it).</summary>

@@ -167,21 +167,11 @@ public sealed class AutoplayRun : Component
                 yield break;
             }
             // The first cause seen is the cause: once the countdown zooms in, other monsters leave the view.
-            if (reason.Length == 0) reason = LossReason(game) ?? "";
+            if (reason.Length == 0) reason = LossReason.Of(game) ?? "";
             yield return null;
         }
     }
 
     /// <summary>The reason of a level that had not ended within <see cref="LevelLimit"/>.</summary>
     public const string TimeLimit = "time limit";
-
-    private static string? LossReason(GameManager game)
-    {
-        if (game.monsterDown) return "monster fell";
-        if (game.lastBeginTime != -2) return "shells at rest";
-        foreach (var view in GameObject.FindObjectsOfType<MosterView>())
-            if (view.isOver) return "monster out of view";
-        return null;
-    }
-
 }

@@ -69,7 +69,7 @@ public static class LabAttempt
                 if (game.monsterDown) return AttemptOutcome.Loss(seed, "monster fell");
                 if (host.Time.Time - started > AttemptLimit) return AttemptOutcome.Loss(seed, "time out");
                 // The first cause seen is the cause: once the countdown zooms in, other monsters leave the view.
-                if (reason.Length == 0) reason = LossReason(game) ?? "";
+                if (reason.Length == 0) reason = LossReason.Of(game) ?? "";
                 host.RunFrame(FrameSeconds);
             }
         }
@@ -96,15 +96,6 @@ public static class LabAttempt
     }
 
     private static Vector2 ToScreen(Vector2 world) => Camera.Main?.WorldToScreen(world) ?? world;
-
-    private static string? LossReason(GameManager game)
-    {
-        if (game.monsterDown) return "monster fell";
-        if (game.lastBeginTime != -2) return "shells at rest";
-        foreach (var view in GameObject.FindObjectsOfType<MosterView>())
-            if (view.isOver) return "monster out of view";
-        return null;
-    }
 
     /// <summary>
     /// The statics an attempt's outcome hangs on: the selected level (set afresh just after) and the

@@ -124,13 +124,7 @@ public sealed class WindowRig : IDisposable
     /// <summary>The built game, run with <paramref name="args"/> on <paramref name="display"/> (none when null) and a data folder of its own.</summary>
     public ProcessStartInfo GameStart(string? display, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "lumecrest.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException($"the game is not built next to the tests ({dll})");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
+        var start = Lumecrest.Tests.Program.GameProcess.StartInfo(args);
         if (display != null) start.Environment["DISPLAY"] = display;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         start.Environment["XDG_DATA_HOME"] = folder["xdg"];

@@ -142,26 +142,10 @@ public static class CompleteScene
         const int bursts = 5;
         for (var i = 0; i < bursts; i++)
         {
-            var kind = i;
-            var burst = new GameObject("Confetti" + i);
-            burst.Transform.SetParent(camera, keepWorld: false);
-            burst.Transform.LocalPosition = new Vector2(-4.4f + 2.2f * i, 9.6f);
-            burst.AddComponent<ParticleBurst>(p =>
-            {
-                p.Texture = GameArt.Confetti(kind);
-                p.EmitOnStart = 36;
-                p.SpeedMin = 1.5f;
-                p.SpeedMax = 6f;
-                p.LifetimeMin = 4f;
-                p.LifetimeMax = 6f;
-                p.StartSize = 0.45f;
-                p.EndSize = 0.35f;
-                p.Gravity = new Vector2(0, -1.6f);
-                p.Direction = 270f;
-                p.Spread = 160f;
-                p.MaxSpin = 360f;
-                p.Damping = 0.5f;
-            });
+            var burst = CameraConfetti.Hang(camera, "Confetti" + i, new Vector2(-4.4f + 2.2f * i, 9.6f), kind: i,
+                speed: (1.5f, 6f), lifetime: (4f, 6f), size: (0.45f, 0.35f), fall: 1.6f);
+            burst.EmitOnStart = 36;
+            burst.Damping = 0.5f;
         }
     }
 }

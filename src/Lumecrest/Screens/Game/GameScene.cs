@@ -26,24 +26,9 @@ public static class GameScene
         RunServices.Ensure();
 
         var camera = BoardCamera.Build(scene);
-        var confetti = new GameObject("Confetti");
-        confetti.Transform.SetParent(camera.Transform, keepWorld: false);
-        confetti.Transform.LocalPosition = new Vector2(0, 6f);
-        confetti.AddComponent<ParticleBurst>(p =>
-        {
-            p.Texture = GameArt.Confetti(0);
-            p.SpeedMin = 2f;
-            p.SpeedMax = 5f;
-            p.LifetimeMin = 0.8f;
-            p.LifetimeMax = 1.4f;
-            p.StartSize = 0.25f;
-            p.EndSize = 0.15f;
-            p.Gravity = new Vector2(0, -6f);
-            p.Direction = 270f;
-            p.Spread = 160f;
-            p.MaxSpin = 360f;
-            p.SortingOrder = 60;
-        });
+        var confetti = CameraConfetti.Hang(camera.Transform, "Confetti", new Vector2(0, 6f), kind: 0,
+            speed: (2f, 5f), lifetime: (0.8f, 1.4f), size: (0.25f, 0.15f), fall: 6f);
+        confetti.SortingOrder = 60;
 
         BuildGround(scene);
         for (var i = 0; i < MostMonsters; i++) BuildHealthBar(scene, i);
