@@ -20,6 +20,7 @@ public sealed class CommandLineOptions
     public bool BenchBrief { get; private set; }
     public int? Fps { get; private set; }
     public string? FrameLog { get; private set; }
+    public bool CheckFrames { get; private set; }
     public bool BenchFirstFrame { get; private set; }
     public bool Verbose { get; private set; }
     public string? Autoplay { get; private set; }
@@ -52,6 +53,8 @@ public sealed class CommandLineOptions
           --frames N           stop after N frames
           --screenshot FILE    write the last frame as PNG before exiting
           --frame-log FILE     write one line a frame to FILE: frame, scene, frame, update and draw time (ms), bytes
+          --check-frames       draw each frame drawn only where it changed once more whole and compare
+                               (slow, for tests); says at the end how many were drawn so and how many differed
           --fps N              frames per second in the window (default 60, with vertical sync where the
                                driver offers it; 0: as fast as it can, without sync)
           --autoplay LEVELS    play levels by their hint, e.g. 1-10 or 3,5
@@ -115,6 +118,7 @@ public sealed class CommandLineOptions
                     case "--screenshot": o.Screenshot = Value(); break;
                     case "--fps": o.Fps = Number(0); break;
                     case "--frame-log": o.FrameLog = Value(); break;
+                    case "--check-frames": o.CheckFrames = true; break;
                     case Lumecrest.Bench.StartupScene.FirstFrameFlag: o.BenchFirstFrame = true; break;
                     case "--dump-settings": o.DumpSettings = true; break;
                     case "--bench": o.Bench = true; break;

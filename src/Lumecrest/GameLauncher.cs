@@ -73,12 +73,17 @@ public static class GameLauncher
             if (options.InputScript != null && script == null) return 2;
             // The bench times the start: the first frame on the screen is said at once.
             Action? shown = options.BenchFirstFrame ? () => Console.Out.WriteLine(ReferenceWindow.FirstFrameLine + " " + host.Scenes.ActiveScene.Name) : null;
+            window.Renderer.CheckParts = options.CheckFrames;
             var status = window.Run(host, options.Frames, options.Screenshot, shown);
+            if (options.CheckFrames) Console.Out.WriteLine($"{CheckedFramesLine} {window.Renderer.FramesInParts} drawn in parts, {window.Renderer.PartFramesDiffering} differing");
             if (script != null) return ScriptStatus(script, host) ?? status;
             if (previews != null) return previews.ExitCode;
             return autoplay == null ? status : AutoplayStatus(autoplay, host);
         }
     }
+
+    /// <summary>How <c>--check-frames</c> begins its line at the end of a run.</summary>
+    public const string CheckedFramesLine = "checked frames:";
 
     private static int RunHeadless(CommandLineOptions options, GameFiles files, ISettingsStore store, EditorLaunch? editor)
     {

@@ -8,6 +8,9 @@ namespace Lumecrest.Platform;
 /// </summary>
 internal readonly record struct ClipMap(float Scale, float OffsetX, float OffsetY, float Width, float Height)
 {
+    /// <summary>When set, drawing stays inside this logical rectangle too (a part of the picture drawn again).</summary>
+    public RectF? Limit { get; init; }
+
     /// <summary>Only the picture's area.</summary>
     public void BeginArea() => Scissor(0, 0, Width, Height);
 
@@ -16,6 +19,13 @@ internal readonly record struct ClipMap(float Scale, float OffsetX, float Offset
 
     private void Scissor(float left, float top, float right, float bottom)
     {
+        if (Limit is { } limit)
+        {
+            left = Math.Max(left, limit.Left);
+            top = Math.Max(top, limit.Top);
+            right = Math.Min(right, limit.Right);
+            bottom = Math.Min(bottom, limit.Bottom);
+        }
         var x0 = (int)MathF.Floor(OffsetX + Math.Max(0, left) * Scale);
         var y0 = (int)MathF.Floor(OffsetY + Math.Max(0, top) * Scale);
         var x1 = (int)MathF.Ceiling(OffsetX + Math.Min(Width, right) * Scale);

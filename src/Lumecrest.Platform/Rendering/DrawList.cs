@@ -181,6 +181,9 @@ public sealed class DrawList
     }
 
     /// <summary>Keeps the versions of the items' textures as they are now, for <see cref="SameAs"/>.</summary>
+    /// <summary>The version item <paramref name="index"/>'s texture had at <see cref="NoteTextureVersions"/>; -1 when none was noted.</summary>
+    internal int NotedVersion(int index) => index < versions.Count ? versions[index] : -1;
+
     public void NoteTextureVersions()
     {
         versions.Clear();

@@ -12,12 +12,14 @@ internal sealed class RaylibPainter
 {
     private readonly RaylibTextureCache textures;
     private readonly RaylibFont font;
+    private readonly Func<string, float, Vector2> measure;
     private Vector2[] scratch = new Vector2[64];
 
     public RaylibPainter(RaylibTextureCache textures, RaylibFont font)
     {
         this.textures = textures;
         this.font = font;
+        measure = font.Measure;
     }
 
     /// <summary>
@@ -33,6 +35,8 @@ internal sealed class RaylibPainter
         {
             ref readonly var c = ref list[index];
             if (c.Space == DrawSpace.Screen && !screenItems) break;
+            // Drawing a part of the picture again: what lies wholly outside it would be cut away anyway.
+            if (clip is { Limit: { } limit } && c.Kind != DrawKind.WorldInset && !DrawDamage.Bounds(list, c, view, measure).Overlaps(limit)) continue;
             if (clip is { } map && c.Clip != activeClip)
             {
                 activeClip = c.Clip;

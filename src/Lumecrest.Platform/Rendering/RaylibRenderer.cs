@@ -9,7 +9,9 @@ namespace Lumecrest.Platform;
 /// <see cref="Camera.Main"/> and then the screen items straight into the window, scaled from the logical
 /// size to the letterboxed picture's. A software renderer pays for every pixel it touches, so a frame touches
 /// each pixel of the window about as often as its items cover it: no off-screen picture, no multisampling.
-/// Pictures that are kept (screenshots, a level's picture) are drawn off-screen at twice their size instead,
+/// Where the window keeps its picture between frames (<see cref="BackBufferCheck"/>: software drivers do), a frame
+/// draws again only the boxes where its items differ from the picture's (<see cref="DrawDamage"/>), and every
+/// <see cref="MaxPartFrames"/>th frame is drawn whole. Pictures that are kept (screenshots, a level's picture) are drawn off-screen at twice their size instead,
 /// which smooths their edges when they are scaled down. Needs an open Raylib window; create it through
 /// <see cref="WindowHost"/>.
 /// </summary>
@@ -24,6 +26,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>At most this many frames in a row keep the picture on the screen before it is drawn again anyway (an uncovered window is repainted).</summary>
     public const int MaxKeptFrames = 30;
 
+    /// <summary>At most this many frames in a row draw only their changed parts before one is drawn whole (whatever happened to the window meanwhile).</summary>
+    public const int MaxPartFrames = 60;
+
+    /// <summary>A frame whose changed parts cover more of the picture than this is drawn whole.</summary>
+    public const float MaxPartShare = 0.6f;
+
+    private readonly DrawDamage damage = new();
+    private readonly BackBufferCheck backBuffer = new();
+    private readonly Func<string, float, Vector2> measure;
+    private int partsInARow;
+    private bool markerShown;
+    private Color shownBackground;
     private DrawList frameList = new();
     private DrawList shownList = new();
     private Vector2 shownWindow;
@@ -46,7 +60,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         logical = Camera.ScreenSize;
         font = new RaylibFont(assetsFolder);
         painter = new RaylibPainter(textures, font);
-        TextMeasure = font.Measure;
+        TextMeasure = measure = font.Measure;
         Log.Debug(font.UsesDefaultFont ? "font: built-in" : $"font: {font.GlyphCount} glyphs");
     }
 
@@ -59,6 +73,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public long FramesDrawn { get; private set; }
     public long FramesKept { get; private set; }
 
+    /// <summary>Frames drawn only where they differed from the picture on the screen (counted in <see cref="FramesDrawn"/> too).</summary>
+    public long FramesInParts { get; private set; }
+
+    /// <summary>
+    /// For tests: every frame drawn in parts is read back, drawn again whole and read back again; a frame whose two
+    /// pictures differ in any pixel counts in <see cref="PartFramesDiffering"/>. Slow.
+    /// </summary>
+    public bool CheckParts { get; set; }
+
+    public long PartFramesDiffering { get; private set; }
+
     internal RaylibFont Font => font;
 
     public void Render(SceneManager scenes)
@@ -70,7 +95,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var view = WorldView.Of(Camera.Main, logical);
         var overlay = Engine.HasHost ? Engine.Host.Frames.OverlayText : null;
-        if (!fontChanged && hasFrame && ReferenceEquals(overlay, shownOverlay) && keptInARow < MaxKeptFrames && window == shownWindow && view.SameAs(shownView) && frameList.SameAs(shownList))
+        var background = Camera.Main?.Background ?? Color.Black;
+        var sameSetting = !fontChanged && hasFrame && ReferenceEquals(overlay, shownOverlay) && window == shownWindow && view.SameAs(shownView) && background == shownBackground;
+        if (sameSetting && keptInARow < MaxKeptFrames && frameList.SameAs(shownList))
         {
             // The same picture as on the screen: it stays there. A still screen costs the graphics nothing.
             keptInARow++;
@@ -83,21 +110,49 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var box = Letterbox.Fit(window, logical).Viewport;
         var scale = box.Width / logical.X;
         var clip = new ClipMap(scale, box.X, box.Y, logical.X, logical.Y);
+        var camera = new Camera2D { Zoom = scale, Offset = new Vector2(box.X, box.Y) };
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // A clear inside the scissor fills only the picture; the bars stay black.
-        clip.BeginArea();
-        Raylib.ClearBackground(Opaque(Camera.Main?.Background ?? Color.Black));
-        Begin(new Camera2D { Zoom = scale, Offset = new Vector2(box.X, box.Y) });
-        painter.Paint(frameList, view, screenItems: true, clip);
-        if (overlay != null) DrawOverlay(overlay);
-        End();
+        if (sameSetting && overlay == null && backBuffer.Kept == true && !markerShown && partsInARow < MaxPartFrames
+            && damage.Compare(shownList, frameList, view, logical, measure) && damage.Area <= logical.X * logical.Y * MaxPartShare)
+        {
+            // The window still shows the last picture: only where it changes is drawn again.
+            Begin(camera);
+            for (var i = 0; i < damage.Count; i++)
+            {
+                var part = clip with { Limit = damage[i] };
+                part.BeginArea();
+                Raylib.ClearBackground(Opaque(background));
+                painter.Paint(frameList, view, screenItems: true, part);
+            }
+            End();
+            partsInARow++;
+            FramesInParts++;
+            if (CheckParts) CheckAgainstWhole(clip, camera, view, background);
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // A clear inside the scissor fills only the picture; the bars stay black.
+            clip.BeginArea();
+            Raylib.ClearBackground(Opaque(background));
+            Begin(camera);
+            painter.Paint(frameList, view, screenItems: true, clip);
+            if (overlay != null) DrawOverlay(overlay);
+            End();
+            partsInARow = 0;
+        }
+        var checking = backBuffer.Due(window);
+        if (checking) backBuffer.Mark((int)window.Y);
         Raylib.EndDrawing();
+        if (checking) backBuffer.Verify();
+        // The check's marker stays in a kept picture until a whole frame covers it.
+        markerShown = checking;
         frameList.NoteTextureVersions();
         (shownList, frameList) = (frameList, shownList);
         shownWindow = window;
         shownView = view;
         shownOverlay = overlay;
+        shownBackground = background;
         keptInARow = 0;
         hasFrame = true;
         FramesDrawn++;
@@ -209,6 +264,30 @@ public sealed unsafe class RaylibRenderer : IRenderer
         finally
         {
             Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private void CheckAgainstWhole(ClipMap clip, Camera2D camera, WorldView view, Color background)
+    {
+        var parts = Raylib.LoadImageFromScreen();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        clip.BeginArea();
+        Raylib.ClearBackground(Opaque(background));
+        Begin(camera);
+        painter.Paint(frameList, view, screenItems: true, clip);
+        End();
+        var whole = Raylib.LoadImageFromScreen();
+        try
+        {
+            var bytes = whole.Width * whole.Height * 4;
+            var same = parts.Width == whole.Width && parts.Height == whole.Height
+                && new ReadOnlySpan<byte>(parts.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(whole.Data, bytes));
+            if (!same) PartFramesDiffering++;
+        }
+        finally
+        {
+            Raylib.UnloadImage(parts);
+            Raylib.UnloadImage(whole);
         }
     }
 
