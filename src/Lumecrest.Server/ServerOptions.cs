@@ -72,7 +72,7 @@ public sealed class ServerOptions
                 {
                     var text = Value();
                     return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min
-                        ? n : throw new FormatException($"{arg} needs a whole number of at least {min}, not '{text}'");
+                        ? n : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{arg} needs a whole number from {min} to {int.MaxValue}, not '{text}'"));
                 }
                 switch (arg)
                 {

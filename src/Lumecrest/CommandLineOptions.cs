@@ -80,6 +80,11 @@ public sealed class CommandLineOptions
           --verbose            show every log line on the console, debug lines included
         """;
 
+    // A number past what the game counts in is as wrong as one below the least, so the line names both ends.
+    private static string WholeNumber(int min) => min == int.MinValue
+        ? "a whole number"
+        : string.Create(CultureInfo.InvariantCulture, $"a whole number from {min} to {int.MaxValue}");
+
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -100,7 +105,7 @@ public sealed class CommandLineOptions
             {
                 var text = Value();
                 if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-                    throw new FormatException($"{arg} needs a whole number of at least {min}, not '{text}'");
+                    throw new FormatException($"{arg} needs {WholeNumber(min)}, not '{text}'");
                 return n;
             }
             try
