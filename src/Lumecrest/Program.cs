@@ -33,13 +33,9 @@ public static class Program
         Services.Config.congigWWW = Styles.ContentAddress.Resolve(options.Content, Environment.GetEnvironmentVariable);
 
         var dataDir = DataFolders.Resolve(options.DataDir);
-        try
+        if (DataFolders.Prepare(dataDir) is { } unusable)
         {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"lumecrest: cannot use the data folder {dataDir}: {ex.Message}");
+            Console.Error.WriteLine($"lumecrest: cannot use the data folder {dataDir}: {unusable}");
             return 1;
         }
         Log.Setup(dataDir, options.Verbose);

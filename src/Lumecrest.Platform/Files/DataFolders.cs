@@ -34,4 +34,29 @@ public static class DataFolders
         // No home at all (a bare service account): still start, with data that may not outlive a reboot.
         return Path.Combine(Path.GetTempPath(), AppFolderName);
     }
+
+    /// <summary>
+    /// Makes <paramref name="dir"/> (and its parents) when missing; null when it is a folder now, else why
+    /// it cannot be one, in words for the player: what stands in the way rather than the system's message.
+    /// </summary>
+    public static string? Prepare(string dir)
+    {
+        for (var at = dir; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            var kind = RegularFile.Inspect(at, followLinks: true).Kind;
+            if (kind == FileKind.Missing) continue;
+            if (kind == FileKind.Directory) break;
+            var what = kind == FileKind.Regular ? "a file" : RegularFile.Describe(kind);
+            return at == dir ? $"it is {what}, not a folder" : $"'{at}' is {what}, not a folder";
+        }
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
 }

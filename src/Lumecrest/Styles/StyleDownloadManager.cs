@@ -178,8 +178,10 @@ public sealed class StyleDownloadManager : SingletonComponent<StyleDownloadManag
         lastEvent = e;
         if (e.Error != null)
         {
-            Log.Warn("OnDownloadComplete error" + e.Error);
+            Log.Info("OnDownloadComplete error" + e.Error);
             Log.Debug("OnDownloadComplete error----" + e.Status);
+            // The line the player reads names what was fetched and says the game goes on as it was.
+            Log.Warn($"style: {e.Url} could not be downloaded ({e.Error}); the content in use stays as it is");
             if (e.Status == DownloadStatus.Failed && File.Exists(e.SavePath))
             {
                 try { File.Delete(e.SavePath); }

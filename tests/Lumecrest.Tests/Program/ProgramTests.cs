@@ -115,4 +115,28 @@ public class ProgramTests : IDisposable
         Assert.Contains($"cannot read the input script {script}: ", err);
         Assert.Contains(reason, err);
     }
+
+    // What stands where the data folder should be, the path given, and what the line says.
+    public static TheoryData<string, string, string> UnusableDataFolders => new()
+    {
+        { "a file", "data", "data: it is a file, not a folder" },
+        { "a file", "data/inner", "data/inner: '{0}/data' is a file, not a folder" },
+        { Platform.SpecialFiles.Fifo, "data", "data: it is not a regular file (a FIFO, socket or device), not a folder" },
+        { Platform.SpecialFiles.LinkToDevZero, "data/x", "data/x: '{0}/data' is not a regular file (a FIFO, socket or device), not a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void A_data_folder_that_cannot_be_one_is_named_with_what_stands_in_its_way_and_exits_1(string kind, string given, string reason)
+    {
+        Directory.CreateDirectory(dataDir);
+        var blocker = Path.Combine(dataDir, "data");
+        if (kind == "a file") File.WriteAllText(blocker, "not a folder");
+        else Platform.SpecialFiles.Make(blocker, kind, Path.Combine(dataDir, "elsewhere"));
+
+        var (status, _, err) = Run("--headless", "--data-dir", Path.Combine(dataDir, given));
+
+        Assert.Equal(1, status);
+        Assert.Equal($"lumecrest: cannot use the data folder {dataDir}/{string.Format(System.Globalization.CultureInfo.InvariantCulture, reason, dataDir)}", err.Trim());
+    }
 }

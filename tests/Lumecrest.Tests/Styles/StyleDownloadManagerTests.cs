@@ -115,5 +115,6 @@ public class StyleDownloadManagerTests : IDisposable
         Assert.Empty(done);
         Assert.False(File.Exists(game.Data("missing.json")));
         Assert.Contains(game.Lines, l => l.StartsWith("OnDownloadComplete error", StringComparison.Ordinal) && l.Contains("404"));
+        Assert.Contains(game.Warnings, l => l.StartsWith($"style: {Url("missing.json")} could not be downloaded (", StringComparison.Ordinal) && l.Contains("404"));
     }
 }

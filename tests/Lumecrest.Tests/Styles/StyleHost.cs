@@ -39,6 +39,7 @@ internal sealed class StyleHost : IDisposable
     public int VersionUpdates { get; private set; }
 
     public IEnumerable<string> Lines => log.Events.ToArray().Select(e => e.Message);
+    public IEnumerable<string> Warnings => log.Events.ToArray().Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
 
     public string Data(string relative) => Path.Combine([DataFolder, .. relative.Split('/')]);
 
