@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.NetworkInformation;
@@ -83,8 +84,18 @@ public sealed class DesktopServices : IPlatformServices
             start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
             start.ArgumentList.Add(url);
         }
-        startProcess(start);
+        try
+        {
+            startProcess(start);
+        }
+        catch (Win32Exception ex) when (ex.NativeErrorCode == NoSuchFile)
+        {
+            // The system's words name a process start; the player needs to know what is missing and where the page is.
+            throw new InvalidOperationException($"there is no '{start.FileName}' on this machine to open web pages with; the page is {url}", ex);
+        }
     }
+
+    private const int NoSuchFile = 2;
 
     /// <summary>"zh_CN.UTF-8" gives "zh"; empty, "C" and "POSIX" give nothing.</summary>
     internal static string? LanguageOfLocale(string? locale)

@@ -86,7 +86,18 @@ public class DesktopServicesTests
     [Fact]
     public void A_failing_opener_reaches_the_caller()
     {
-        var services = new DesktopServices(_ => null, _ => null, _ => throw new System.ComponentModel.Win32Exception("xdg-open not found"));
+        var services = new DesktopServices(_ => null, _ => null, _ => throw new System.ComponentModel.Win32Exception(5, "Access denied"));
         Assert.Throws<System.ComponentModel.Win32Exception>(() => services.OpenUrl("https://example.org/"));
+    }
+
+    [Fact]
+    public void A_machine_without_an_opener_is_told_so_with_the_page_to_open_by_hand()
+    {
+        // What Process.Start throws when the program is not installed.
+        var services = new DesktopServices(_ => null, _ => null, _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+
+        var missing = Assert.Throws<InvalidOperationException>(() => services.OpenUrl("https://example.org/lumecrest"));
+
+        Assert.Matches("^there is no '.+' on this machine to open web pages with; the page is https://example.org/lumecrest$", missing.Message);
     }
 }
