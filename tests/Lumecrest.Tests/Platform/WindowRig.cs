@@ -14,6 +14,9 @@ public sealed class WindowRig : IDisposable
 {
     public static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(150);
 
+    /// <summary>The display numbers the rig tries in turn; a number whose lock file names a living process is passed over.</summary>
+    internal const int FirstNumber = 99, LastNumber = 140;
+
     private readonly ScratchFolder folder = new();
     private Process? xvfb;
 
@@ -77,7 +80,7 @@ public sealed class WindowRig : IDisposable
     }
 
     /// <summary>The process that the lock file of display <paramref name="number"/> names; 0 when there is none.</summary>
-    private static int LockOwner(int number)
+    internal static int LockOwner(int number)
     {
         try
         {
@@ -90,7 +93,7 @@ public sealed class WindowRig : IDisposable
     }
 
     /// <summary>A display number is taken while its lock file names a living process.</summary>
-    private static bool DisplayTaken(int number)
+    internal static bool DisplayTaken(int number)
     {
         var lockFile = $"/tmp/.X{number}-lock";
         if (!File.Exists(lockFile)) return false;
@@ -176,7 +179,7 @@ public sealed class WindowRig : IDisposable
             reason = "no display, and no Xvfb to make one";
             return null;
         }
-        for (var number = 99; number < 140; number++)
+        for (var number = FirstNumber; number < LastNumber; number++)
         {
             if (DisplayTaken(number)) continue;
             var display = $":{number}";
