@@ -3,7 +3,8 @@ namespace Lumecrest.Platform;
 /// <summary>
 /// A picture as the graphics card hands it back: RGBA rows bottom first, <see cref="Scale"/> times the size it is
 /// meant to have. <see cref="Finish"/> turns it upright, averages each Scale × Scale block into one pixel and makes
-/// it opaque; it touches nothing but the arrays, so it may run on any thread.
+/// it opaque; it touches nothing but the arrays, so it may run on any thread. Call it once: a picture at its own size
+/// is turned in its own array.
 /// </summary>
 internal sealed class RawPicture
 {
@@ -25,6 +26,7 @@ internal sealed class RawPicture
 
     public byte[] Finish()
     {
+        if (Scale == 1) return FinishInPlace();
         var s = Scale;
         var sourceWidth = Width * s;
         var sourceHeight = Height * s;
@@ -55,5 +57,23 @@ internal sealed class RawPicture
             }
         }
         return result;
+    }
+
+    /// <summary>At its own size: the rows swapped end for end in the card's own array, every pixel made opaque.</summary>
+    private byte[] FinishInPlace()
+    {
+        var stride = Width * 4;
+        var row = new Span<byte>(Pixels);
+        var temp = stride <= 16 * 1024 ? stackalloc byte[stride] : new byte[stride];
+        for (var y = 0; y < Height / 2; y++)
+        {
+            var top = row.Slice(y * stride, stride);
+            var bottom = row.Slice((Height - 1 - y) * stride, stride);
+            top.CopyTo(temp);
+            bottom.CopyTo(top);
+            temp.CopyTo(bottom);
+        }
+        for (var i = 3; i < Width * Height * 4; i += 4) Pixels[i] = 255;
+        return Pixels;
     }
 }

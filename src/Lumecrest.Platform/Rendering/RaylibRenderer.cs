@@ -182,7 +182,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         // Shown, not kept: drawn at its own size, which costs a quarter of a smoothed picture.
         var raw = CaptureWorld(width, height, 1);
-        return raw == null ? null : Texture.FromPixels("capture", width, height, raw.Finish());
+        return raw == null ? null : Texture.Adopt("capture", width, height, raw.Finish());
     }
 
     public bool SaveScreenshot(string pngPath)

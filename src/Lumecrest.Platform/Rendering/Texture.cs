@@ -55,6 +55,13 @@ public sealed class Texture
         return UploadPixels.Make(this);
     }
 
+    /// <summary>A texture over <paramref name="rgba"/> itself, which nothing else may change afterwards (a picture just read back).</summary>
+    internal static Texture Adopt(string name, int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}", nameof(rgba));
+        return new Texture(name, width, height, rgba);
+    }
+
     /// <summary>A texture over a copy of <paramref name="rgba"/> (width × height × 4 bytes).</summary>
     public static Texture FromPixels(string name, int width, int height, byte[] rgba)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Lumecrest.Art;
 using Lumecrest.Autoplay;
 using Lumecrest.Gameplay;
 using Lumecrest.Platform;
@@ -33,6 +34,8 @@ public sealed class WindowPlayScene : BenchScene
         }
         var reference = BenchWindow.ReferenceCpu(context);
         using var host = BenchWindow.NewHost();
+        // As in the game, where the loading screen paints the board's pictures before the first level.
+        GameArt.PrepareAll();
         host.Scenes.LoadSceneNow(GameScene.Name);
         var won = false;
         void OnEnded(bool isWin, int stars) => won |= isWin;
