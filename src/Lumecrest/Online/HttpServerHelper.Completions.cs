@@ -136,7 +136,8 @@ public partial class HttpServerHelper
         }
         if (login)
         {
-            var why = state == HttpRequestState.Error ? detail ?? request.Exception?.Message ?? "no reply" : state.ToString();
+            // The request's own words ("no connection to ... within 5 s") say more than the name of its state.
+            var why = state == HttpRequestState.Error ? detail ?? request.Exception?.Message ?? "no reply" : request.Exception?.Message ?? state.ToString();
             Log.Warn($"no login at the game server ({why}): the leaderboard and cloud save are off for this run");
         }
         return false;

@@ -166,6 +166,22 @@ public sealed class HttpServerHelperTests
         Assert.Matches("^\\{\"userId\":\"u1\",\"recordType\":0,\"recordValue\":0,\"data\":\\{\"name\":\"test\",\"level\":\"1\",\"icon\":\"[^\"]+\"\\},\"timestamp\":[0-9]+\\}$", body);
     }
 
+    [Theory]
+    [InlineData(false, "no connection to 127.0.0.1:{0} within 5 s")]
+    [InlineData(true, "no complete reply within 10 s")]
+    public void A_login_at_a_server_that_never_answers_says_what_was_waited_for(bool connects, string why)
+    {
+        using var port = connects ? null : new UnansweredPort();
+        using var silent = connects ? new LoopbackHttp(_ => null) : null;
+        var server = port?.Base ?? silent!.Base;
+        using var rig = new OnlineRig(server);
+
+        rig.LogIn();
+
+        var expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, why, server.Port);
+        Assert.Equal($"no login at the game server ({expected}): the leaderboard and cloud save are off for this run", Assert.Single(rig.Log.Messages, m => m.StartsWith("no login", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_record_submission_gives_up_connecting_after_two_seconds_and_reports_Connection_Timed_Out()
     {
