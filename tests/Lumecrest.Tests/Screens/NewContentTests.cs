@@ -124,6 +124,18 @@ public sealed class NewContentTests : IDisposable
         Assert.InRange(bar.bar!.Value, 0.2f, 0.8f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_content_server_the_bar_never_shows(bool headless)
+    {
+        Run(StartScene.Name, "", headless);
+        host!.RunFrames(10);
+
+        var bar = Find<StyleProgressBar>();
+        Assert.All(bar.group!.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf, $"'{c.GameObject.Name}' shows with no download"));
+    }
+
     [Fact]
     public void The_start_page_hides_the_bar_when_there_is_nothing_to_download_and_shows_new_texts_once_applied()
     {

@@ -16,7 +16,9 @@ public sealed class StyleProgressBar : Component
     public UiSlider? bar;
     public UiText? label;
 
-    private int shown = -1;
+    // What is on screen: a percentage, -1 for hidden, or nothing yet, so the first look always applies
+    // (the bar's parts are built visible and must be hidden when no download is under way).
+    private int? shown;
 
     /// <summary>Builds the bar (hidden) under <paramref name="root"/> with its middle at <paramref name="center"/>.</summary>
     public static StyleProgressBar Build(Transform root, Vector2 center)
