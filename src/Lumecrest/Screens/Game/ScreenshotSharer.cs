@@ -62,6 +62,8 @@ public sealed class ScreenshotSharer : Component
 
     private IEnumerator Capture()
     {
+        // The frame after the win's: the win itself (its records, its reports) already fills one frame.
+        yield return null;
         yield return WaitForEndOfFrame.Instance;
         CapturedScreenshot = Engine.Renderer.CaptureMainCameraTexture(Screen.Width, Screen.Height);
         GameEnded(true, 3);
