@@ -12,9 +12,26 @@ public static class DisplayCheck
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(750);
 
-    public static bool HasDisplay(out string reason) =>
-        HasDisplay(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
-            Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"), out reason);
+    // The displays that answered in this process. An X server may take tens of milliseconds to refuse the check's
+    // setup, and the game asks once at its start and again as the window opens.
+    private static readonly HashSet<string> answered = new(StringComparer.Ordinal);
+
+    /// <summary>True when the display named by the environment answers; a display that answered once in this process is not asked again.</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var key = $"{display}|{wayland}|{runtimeDir}";
+        reason = "";
+        lock (answered)
+        {
+            if (answered.Contains(key)) return true;
+        }
+        if (!HasDisplay(display, wayland, runtimeDir, out reason)) return false;
+        lock (answered) answered.Add(key);
+        return true;
+    }
 
     /// <summary>The one line printed when the game cannot open its window.</summary>
     public static string NoDisplayMessage(string reason) => $"lumecrest: no display found ({reason}); run with --headless to play without a window";
