@@ -26,12 +26,22 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or System.Data.Common.DbException)
         {
-            Console.Error.WriteLine("lumecrest-server: cannot start: " + ex.Message);
+            Console.Error.WriteLine("lumecrest-server: cannot start: " + Why(ex, options));
             return 1;
         }
         foreach (var url in ServerApp.ListeningUrls(app)) Console.Out.WriteLine("lumecrest-server: listening on " + url);
         Console.Out.Flush();
         app.WaitForShutdown();
         return 0;
+    }
+
+    // A damaged SQLite file is left for the operator to rescue: the line names it and what to do.
+    private static string Why(Exception ex, ServerOptions options)
+    {
+        if (options.Postgres != null || ex is not Microsoft.Data.Sqlite.SqliteException sqlite) return ex.Message;
+        var file = Path.Combine(options.DataDir, Store.SqliteDialect.FileName);
+        return sqlite.SqliteErrorCode is 11 or 26
+            ? $"'{file}' is not a usable database ({ex.Message}); move it aside to start with an empty one, or name another --data-dir"
+            : $"'{file}': {ex.Message}";
     }
 }
