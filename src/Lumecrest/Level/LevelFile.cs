@@ -111,24 +111,24 @@ public static class LevelFile
         var where = $"level file: piece {index + 1} of {pieces.Count}";
         if (text.Length == 0)
         {
-            if (index < pieces.Count - 1) Log.Warn($"{where} is empty; skipped");
+            if (index < pieces.Count - 1) LevelFileWarnings.Warn($"{where} is empty; skipped");
             return null;
         }
         if (text[0] != '{')
         {
-            Log.Warn($"{where} is not a JSON object (it begins with '{Excerpt(text)}'); skipped");
+            LevelFileWarnings.Warn($"{where} is not a JSON object (it begins with '{Excerpt(text)}'); skipped");
             return null;
         }
         try
         {
             var record = Json.FromJson<LevelData>(text, (key, path) => WarnUnknownKey(where, key, path));
             if (record != null) return record;
-            Log.Warn($"{where} holds no record; skipped");
+            LevelFileWarnings.Warn($"{where} holds no record; skipped");
         }
         catch (Exception ex)
         {
             // The file can arrive with downloaded content, so any damage it holds must not stop the game.
-            Log.Warn($"{where} is not a valid level record ({ex.Message}); skipped");
+            LevelFileWarnings.Warn($"{where} is not a valid level record ({ex.Message}); skipped");
         }
         return null;
     }

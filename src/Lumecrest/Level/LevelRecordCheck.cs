@@ -1,11 +1,10 @@
 using System.Numerics;
-using Lumecrest.Platform;
 
 namespace Lumecrest.Level;
 
 /// <summary>
 /// Mends values in a level record that no level could mean, so a damaged or hand-edited file still
-/// plays: each repair is logged with the level and what was wrong.
+/// plays: each repair is logged with the level and what was wrong, once a run.
 /// </summary>
 public static class LevelRecordCheck
 {
@@ -21,12 +20,12 @@ public static class LevelRecordCheck
         {
             if (p.maxShell < 0 || p.maxShell > MostShells)
             {
-                Log.Warn($"level {level}: cannon {p.pid} has maxShell {p.maxShell}; using {Math.Clamp(p.maxShell, 0, MostShells)}");
+                LevelFileWarnings.Warn($"level {level}: cannon {p.pid} has maxShell {p.maxShell}; using {Math.Clamp(p.maxShell, 0, MostShells)}");
                 p.maxShell = Math.Clamp(p.maxShell, 0, MostShells);
             }
             if (!(p.shellSpeed > 0) || p.shellSpeed > 60)
             {
-                Log.Warn($"level {level}: cannon {p.pid} has shellSpeed {p.shellSpeed}; using 0.25");
+                LevelFileWarnings.Warn($"level {level}: cannon {p.pid} has shellSpeed {p.shellSpeed}; using 0.25");
                 p.shellSpeed = 0.25f;
             }
             p.position = OnBoard(level, "a cannon", p.position);
@@ -35,7 +34,7 @@ public static class LevelRecordCheck
         {
             if (m.maxHP <= 0)
             {
-                Log.Warn($"level {level}: monster {m.mid} has maxHP {m.maxHP}; using 1");
+                LevelFileWarnings.Warn($"level {level}: monster {m.mid} has maxHP {m.maxHP}; using 1");
                 m.maxHP = 1;
             }
             m.scale = UsableScale(level, $"monster {m.mid}", m.scale);
@@ -58,7 +57,7 @@ public static class LevelRecordCheck
     private static Vector2 UsableScale(int level, string what, Vector2 scale)
     {
         if (scale.X != 0 && scale.Y != 0 && float.IsFinite(scale.X) && float.IsFinite(scale.Y)) return scale;
-        Log.Warn($"level {level}: {what} has scale ({scale.X}, {scale.Y}); using 1");
+        LevelFileWarnings.Warn($"level {level}: {what} has scale ({scale.X}, {scale.Y}); using 1");
         return Vector2.One;
     }
 
@@ -68,7 +67,7 @@ public static class LevelRecordCheck
             return position;
         var x = float.IsFinite(position.X) ? Math.Clamp(position.X, -BoardReach, BoardReach) : 0f;
         var y = float.IsFinite(position.Y) ? Math.Clamp(position.Y, -BoardReach, BoardReach) : 0f;
-        Log.Warn($"level {level}: {what} lies far off the board at ({position.X}, {position.Y}); moved to ({x}, {y})");
+        LevelFileWarnings.Warn($"level {level}: {what} lies far off the board at ({position.X}, {position.Y}); moved to ({x}, {y})");
         return new Vector2(x, y);
     }
 }

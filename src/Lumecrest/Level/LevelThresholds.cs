@@ -1,4 +1,3 @@
-using Lumecrest.Platform;
 
 namespace Lumecrest.Level;
 
@@ -29,7 +28,7 @@ public static class LevelThresholds
         if (list.Count >= RequiredEntries) return;
         if (list.Count > 0)
         {
-            Log.Warn($"level {level}: {name} holds {list.Count} of the {RequiredEntries} entries it needs " +
+            LevelFileWarnings.Warn($"level {level}: {name} holds {list.Count} of the {RequiredEntries} entries it needs " +
                      $"({string.Join(", ", list)}); using {string.Join(", ", defaults)} instead");
         }
 

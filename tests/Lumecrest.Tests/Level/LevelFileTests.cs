@@ -177,6 +177,30 @@ public class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void A_level_played_again_and_again_warns_of_its_damage_and_mending_once_a_run()
+    {
+        files.ShipLevels(Record(1, "\"listPoundData\":[{\"maxShell\":9000}],\"lineStar\":[5]") + ";\n{\"levelNumber\":\"two\"};\n" + Record(3));
+        using var log = new LogCapture();
+
+        for (var retry = 0; retry < 3; retry++)
+        {
+            Assert.NotNull(LevelFile.LoadLevel(1));
+            Assert.NotNull(LevelFile.LoadLevel(3));
+        }
+        var firstRun = log.AtLeast(LogLevel.Warning).ToList();
+        using (new GameHost(new HostSetup { Store = files.Store, Files = new GameFiles(files.DataFolder, files.AssetsFolder) }))
+            Assert.NotNull(LevelFile.LoadLevel(3));
+
+        Assert.True(firstRun.Count == 4, string.Join("\n", firstRun));
+        Assert.Single(firstRun, w => w.Contains("cannon 0 has maxShell 9000; using 500", StringComparison.Ordinal));
+        Assert.Single(firstRun, w => w.Contains("cannon 0 has shellSpeed 0; using 0.25", StringComparison.Ordinal));
+        Assert.Single(firstRun, w => w.Contains("lineStar holds 1 of the", StringComparison.Ordinal));
+        Assert.Single(firstRun, w => w.Contains("piece 2 of 3 is not a valid level record", StringComparison.Ordinal));
+        // A new run says it again.
+        Assert.Equal(2, log.AtLeast(LogLevel.Warning).Count(w => w.Contains("piece 2 of 3 is not a valid level record", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_record_without_thresholds_gets_all_three_defaults()
     {
         files.ShipLevels(Record(1));
