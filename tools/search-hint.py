@@ -20,7 +20,7 @@ import sys
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 sys.path.insert(0, os.path.join(ROOT, "tools"))
 from levels import catalogue, geometry  # noqa: E402
-from levels.common import R  # noqa: E402
+from levels.common import R, found_hints, save_hint  # noqa: E402
 
 GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
 
@@ -58,11 +58,17 @@ def main():
     ap.add_argument("--jobs", type=int, default=6)
     ap.add_argument("--keep", type=int, default=10, help="copies whose difficulty is measured")
     ap.add_argument("--work", default="/tmp/lc-search")
+    ap.add_argument("--save", action="store_true", help="keep the best in tools/levels/hints.json")
+    ap.add_argument("--fresh", action="store_true", help="start from the design's regions, not the hint found before")
     a = ap.parse_args()
     design = catalogue.all_levels()[a.level - 1]
+    if a.fresh:
+        found_hints().pop(design.idea, None)
     rng = random.Random(a.seed)
     base = list(design.path)
-    paths = [[tuple(q) for q in base]]
+    previous = found_hints().get(design.idea)
+    paths = [[tuple(q) for q in previous]] if previous else []
+    paths.append(geometry.route(design.layout(), [tuple(q) for q in base]))
     layout = design.record(1)
     tries = 0
     while len(paths) < a.samples and tries < a.samples * 50:
@@ -78,14 +84,15 @@ def main():
     for i, p in enumerate(paths):
         lv = copy.copy(design)
         lv.path = p
-        lv.routed = False
+        # The path is routed already; a found hint must not stand in for it.
+        lv.routed = True
         r = lv.record(i + 1)
         r["_path"] = [tuple(q) for q in lv.path]
         records.append(r)
     work = f"{a.work}-{a.level}"
     hint = run_lab(work, records, "hint", range(1, len(paths) + 1), a.jobs)
     winners = [n for n, r in hint.items() if r["hint_wins"] == r["hint_seeds"]]
-    print(f"{len(winners)} of {len(paths)} copies win every seed (the design's own: {'yes' if 1 in winners else 'no'})")
+    print(f"level {a.level}: {len(winners)} of {len(paths)} copies win every seed (the first: {'yes' if 1 in winners else 'no'})")
     if not winners:
         return
     stars = lambda n: min(int(x.split(":")[2]) for x in hint[n]["hint"].split())
@@ -99,7 +106,10 @@ def main():
     for n in best[:5]:
         print(f"stars {stars(n)} difficulty {float(diff[n]['difficulty']):.2f}: {records[n - 1]['_path']}")
     full = run_lab(work, records, "all", [best[0]], a.jobs)[best[0]]
-    print(f"best: tricks {full['tricks'] or 'none'}, best stars {full['best_stars']}")
+    print(f"best: tricks {full['tricks'] or 'none'}, best stars {full['best_stars']}, difficulty {float(full['difficulty']):.2f}")
+    if a.save:
+        save_hint(design.idea, records[best[0] - 1]["_path"])
+        print("saved")
 
 
 if __name__ == "__main__":

@@ -100,6 +100,36 @@ def shelf(x, y, width=1.6):
     return [block(x, y - 0.65, w=width, h=0.3)]
 
 
+HINTS_FILE = __import__("os").path.join(__import__("os").path.dirname(__file__), "hints.json")
+_found = None
+
+
+def found_hints():
+    """Hints the search found, by the level's idea (a design keeps its regions for the next search)."""
+    global _found
+    if _found is None:
+        import json
+        import os
+        _found = json.load(open(HINTS_FILE)) if os.path.exists(HINTS_FILE) else {}
+    return _found
+
+
+def save_hint(idea, path):
+    """Stores one found hint; searches run side by side, so the file is read again under a lock."""
+    import fcntl
+    import json
+    import os
+    with open(HINTS_FILE + ".lock", "w") as lock:
+        fcntl.flock(lock, fcntl.LOCK_EX)
+        hints = json.load(open(HINTS_FILE)) if os.path.exists(HINTS_FILE) else {}
+        hints[idea] = [list(p) for p in path]
+        with open(HINTS_FILE + ".tmp", "w") as f:
+            json.dump(hints, f, indent=1, sort_keys=True)
+            f.write("\n")
+        os.replace(HINTS_FILE + ".tmp", HINTS_FILE)
+    found_hints()[idea] = [list(p) for p in path]
+
+
 class R(tuple):
     """A hint point the hint search may move: (x, y) give or take (dx, dy)."""
 
@@ -125,6 +155,25 @@ def top_of(o, dx=0.0):
 def over(o, dx=0.0, clearance=0.15):
     """A hint point just above a placed obstacle, dx from its centre: where a stroke comes to rest on it."""
     return (round(o["position"]["x"] + dx, 2), round(top_of(o, dx) + clearance, 2))
+
+
+PUSH = {UP_LEFT: (-1.1, 3.4), UP_RIGHT: (1.1, 3.4), DOWN_RIGHT: (1.1, -3.4), DOWN_LEFT: (-1.1, -3.4)}
+MUZZLE = {UP_LEFT: (-0.62, 0.62), UP_RIGHT: (0.62, 0.62), DOWN_RIGHT: (0.62, -0.62), DOWN_LEFT: (-0.62, -0.62)}
+
+
+def muzzle(c):
+    dx, dy = MUZZLE[c["angle"]]
+    return (c["position"]["x"] + dx, c["position"]["y"] + dy)
+
+
+def stream(c, drop):
+    """Where a cannon's shells are, on average, once they have fallen drop below its muzzle."""
+    mx, my = muzzle(c)
+    vx, vy = PUSH[c["angle"]]
+    mass = max(1, c.get("shellMass", 0) or 1)
+    vx, vy = vx / mass, vy / mass
+    t = (vy + math.sqrt(vy * vy + 4 * 4.905 * drop)) / (2 * 4.905)
+    return (round(mx + vx * t, 2), round(my - drop, 2))
 
 
 def flatten(items):
@@ -182,15 +231,30 @@ class Level:
         return [0, two, three]
 
     def hint_path(self):
-        """The designed path, stepped over any corner it would cut (see geometry.route)."""
+        """The hint found for this design by the hint search (hints.json), else the designed path
+        stepped over any corner it would cut (see geometry.route)."""
         if not self.routed:
             from . import geometry
-            self.path = geometry.route(self.layout(), self.path)
+            found = found_hints().get(self.idea)
+            self.path = [tuple(p) for p in found] if found else geometry.route(self.layout(), self.path)
             self.routed = True
         return self.path
 
     def layout(self):
         return {"listPoundData": self.cannons, "listMonsterData": self.monsters, "listObstacleData": self.obstacles}
+
+    def to_json(self):
+        return {"idea": self.idea, "mechanics": self.mechanics, "cannons": self.cannons, "monsters": self.monsters,
+                "obstacles": self.obstacles, "path": [list(p) for p in self.hint_path()], "auto": self.auto,
+                "ink": self.ink, "hits": self.hits, "time": self.time, "masses": list(self.masses)}
+
+    @staticmethod
+    def from_json(d):
+        lv = Level(d["idea"], d["mechanics"], d["cannons"], d["monsters"], d["obstacles"], [tuple(p) for p in d["path"]],
+                   auto=d.get("auto", False), ink=d.get("ink"), hits=d.get("hits", (0, 40, 60)), time=d.get("time", (0, 60, 30)),
+                   masses=tuple(d.get("masses", (0, 0, 0))))
+        lv.routed = True
+        return lv
 
     def record(self, number):
         self.hint_path()

@@ -56,23 +56,22 @@ def _funnel():
 
 def _step():
     ledge = block(-2.3, 1.2, w=1.0, h=0.4)
-    peg = block(-0.4, 0.2, w=0.4, h=0.4)
-    step = block(1.0, -0.9, w=1.8, h=0.8)
+    step = block(1.0, 0.3, w=1.8, h=1.6)
     return Level("A step in the way: the stroke climbs over the low step and drops the shells beyond it.", "ramp, step",
                  [cannon(-3.6, 4.4, UP_RIGHT, shells=8)],
                  [monster(3.4, -1.0, kind=3, hp=5)],
-                 [cradle(3.4, -1.0), step, ledge, peg],
-                 [(-2.9, 2.3), over(ledge, 0.0, 0.2), over(ledge, 0.65, 0.15), over(peg, 0.0, 0.2), over(step, -0.6, 0.25), over(step, 1.0, 0.15), (2.4, -0.5)])
+                 [cradle(3.4, -1.0), step, ledge],
+                 [R(-2.9, 2.3, 0.2, 0.2), R(*over(ledge, 0.0, 0.2), 0.3, 0.1), R(*over(step, -0.4, 0.2), 0.3, 0.1), R(*over(step, 0.6, 0.2), 0.3, 0.1), R(2.4, -0.3, 0.3, 0.3)])
 
 
-def _two():
-    top = block(-2.4, 1.6, w=1.0, h=0.4)
-    low = block(1.9, -1.8, w=0.6, h=0.4)
-    return Level("Two monsters down one slope: the stroke passes the first and ends at the second.", "ramp, two monsters",
-                 [cannon(-3.7, 4.6, UP_RIGHT, shells=10)],
-                 [monster(0.2, -0.8, kind=1, hp=3), monster(3.5, -3.2, kind=2, hp=3)],
-                 [cradle(0.2, -0.8), cradle(3.5, -3.2), top, low],
-                 [R(-3.0, 2.6, 0.2, 0.3), R(*over(top, 0.1, 0.2), 0.3, 0.1), R(-0.7, 0.35, 0.3, 0.3), R(*over(low, 0.0, 0.2), 0.2, 0.1), R(2.6, -2.2, 0.3, 0.3)])
+def _split():
+    left = block(-1.2, -0.4, w=0.6, h=0.4)
+    right = block(1.6, -0.4, w=0.6, h=0.4)
+    return Level("Two monsters, one stream: a peak right under the falling shells splits them both ways.", "split, two monsters",
+                 [cannon(-0.9, 4.6, UP_RIGHT, shells=10)],
+                 [monster(-3.4, -2.4, kind=1, hp=3), monster(3.6, -2.4, kind=2, hp=3)],
+                 [cradle(-3.4, -2.4), cradle(3.6, -2.4), left, right],
+                 [R(-2.6, -1.3, 0.3, 0.3), R(*over(left, 0.0, 0.2), 0.2, 0.1), R(0.5, 0.9, 0.3, 0.3), R(*over(right, 0.0, 0.2), 0.2, 0.1), R(2.8, -1.3, 0.3, 0.3)])
 
 
 LEVELS = [
@@ -97,5 +96,5 @@ LEVELS = [
     _slide(),
     _funnel(),
     _step(),
-    _two(),
+    _split(),
 ]

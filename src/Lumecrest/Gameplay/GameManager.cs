@@ -88,6 +88,9 @@ public sealed class GameManager : Component, ILevelTemplates
 
     protected override void Start()
     {
+        // Every attempt draws the same chances from the run's seed, whatever was played before it, so a
+        // stroke that won once wins again, and a level plays as its measurements say.
+        Engine.Random.Reseed(Engine.Random.Seed);
         _gameTimer?.Reset();
         if (LevelLoaded == 0) LevelLoaded = 1;
         gm = GameObject.FindObjectOfType<GameDrawManager>();
