@@ -19,7 +19,7 @@ from levels.common import Level  # noqa: E402
 gen = importlib.import_module("generate-levels")
 HELPERS = {"tip_seesaw": "Seesaw_zhuan", "seesaw_lift": "Seesaw_zhuan", "crate_bridge": "Crate_down", "crate_weight": "Crate_down",
            "crate_stop": "Crate_down", "ride_belt": "Conveyor", "windmill_kick": "Spinner_zhuan", "split_button": "WireBreaker",
-           "button_detour": "WireBreaker"}
+           "button_detour": "WireBreaker", "button_lane": "WireBreaker", "button_helper": "WireBreaker"}
 
 
 def main():

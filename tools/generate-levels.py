@@ -76,6 +76,59 @@ def fits(lv):
     return all(-4.8 <= x <= 4.8 and -6.6 <= y <= 6.2 for x, y in lv.path)
 
 
+def downward(lv):
+    """Turns the layout's upward cannons into downward ones whose shells pass where the upward ones'
+    fell; false when a turned cannon would sit in something."""
+    from levels.common import stream, UP_LEFT, UP_RIGHT, DOWN_LEFT, DOWN_RIGHT
+    for c in lv.cannons:
+        if c["angle"] not in (UP_LEFT, UP_RIGHT):
+            continue
+        side = 1 if c["angle"] == UP_RIGHT else -1
+        q = stream(c, 1.8)
+        c["angle"] = DOWN_RIGHT if side > 0 else DOWN_LEFT
+        c["position"] = {"x": round(q[0] - side * 0.85, 2), "y": round(q[1] + 1.62, 2)}
+    rec = lv.layout()
+    for c in lv.cannons:
+        x, y = c["position"]["x"], c["position"]["y"]
+        for name, kind, data in geometry.shapes({"listPoundData": [], "listMonsterData": rec["listMonsterData"], "listObstacleData": rec["listObstacleData"]}):
+            if any(geometry.point_distance((x + dx, y + dy), (kind, data)) < 0.1 for dx in (-0.5, 0, 0.5) for dy in (-0.4, 0, 0.4)):
+                return False
+        if y > 5.6:
+            return False
+    lv.idea += " The cannon fires downward."
+    lv.mechanics += ", downward cannon"
+    return True
+
+
+def paired(lv):
+    """Two monsters side by side, in one wide cradle, where the layout had one: both must be fed."""
+    from levels.common import block, monster
+    if len(lv.monsters) != 1:
+        return False
+    m = lv.monsters[0]
+    x, y = m["position"]["x"], m["position"]["y"]
+    cradle = [o for o in lv.obstacles if o["id"] == "Block" and abs(abs(o["position"]["x"] - x) - 0.5) < 0.01
+              and abs(o["position"]["y"] - (y - 0.914)) < 0.01]
+    if len(cradle) != 2 or x + 1.7 > 4.8 or x - 1.7 < -4.8:
+        return False
+    for o in cradle:
+        lv.obstacles.remove(o)
+    scale = 0.85
+    hp = max(2, (m["maxHP"] + 1) // 2 + 1)
+    kinds = [m["level"], 1 + m["level"] % 3]
+    lv.monsters = [monster(x - 0.55, y, kind=kinds[0], hp=hp, scale=scale), monster(x + 0.55, y, kind=kinds[1], hp=hp, scale=scale)]
+    lv.obstacles += [block(x + dx, y - 0.9, angle=45, w=0.85, h=0.85) for dx in (-1.1, 0.0, 1.1)]
+    # Nothing else may stand where the second monster sits.
+    probe = {"listPoundData": lv.cannons, "listMonsterData": [], "listObstacleData": [o for o in lv.obstacles]}
+    for name, kind, data in geometry.shapes(probe):
+        for mx in (x - 0.55, x + 0.55):
+            if geometry.point_distance((mx, y), (kind, data)) < 0.45:
+                return False
+    lv.idea += " Two monsters share the landing, and both must be fed."
+    lv.mechanics += ", two monsters"
+    return True
+
+
 def tighten(lv, a, rng):
     """Harder versions of a layout: fewer shells to spare, smaller monsters."""
     if a.shells:
@@ -111,22 +164,33 @@ def main():
     ap.add_argument("--hp-share", type=float, default=None, help="monsters' health as a share of the shells each can get")
     ap.add_argument("--monster-scale", default=None, help="monsters' size, a range like 0.7,0.9 (smaller is harder to hit)")
     ap.add_argument("--tag", default="", help="kept under TEMPLATE-TAG.json, for harder versions of a template")
+    ap.add_argument("--down", action="store_true", help="cannons fire downward at the same place the template's would fall")
+    ap.add_argument("--pair", action="store_true", help="two monsters side by side where the template has one")
     a = ap.parse_args()
     lo, hi = map(float, a.band.split(","))
     target = a.target if a.target is not None else (lo + hi) / 2
     make, idea = templates.TEMPLATES[a.template]
     rng = random.Random(a.seed * 7919 + hash(a.template) % 1000)
     levels = []
-    while len(levels) < a.count:
+    draws = 0
+    while len(levels) < a.count and draws < a.count * 200:
+        draws += 1
         lv = make(rng)
         if lv is None or not fits(lv):
             continue
         lv.idea = idea
+        if a.down and not downward(lv):
+            continue
+        if a.pair and not paired(lv):
+            continue
         tighten(lv, a, rng)
         levels.append(lv)
         if a.mirror and len(levels) < a.count:
             levels.append(templates.flip(lv))
             levels[-1].idea = idea
+    if not levels:
+        print("no layout of this template can be made so")
+        return
     work = f"/tmp/lc-gen-{a.template}-{a.tag}-{a.seed}"
     records, owner, paths = [], [], []
     for i, lv in enumerate(levels):
@@ -141,9 +205,15 @@ def main():
     hint = lab(work, records, range(1, len(records) + 1), "hint", a.jobs)
     best = {}
     for n, row in hint.items():
-        if row["hint_wins"] == row["hint_seeds"] and min_stars(row) == 3:
+        if row["hint_wins"] == row["hint_seeds"]:
             best.setdefault(owner[n - 1], []).append(n)
-    print(f"{len(best)} layouts have a hint that wins every seed with three stars", flush=True)
+    # The hit marks sit a little below what the hint lands, so the hint earns its hit stars.
+    for ns in best.values():
+        for n in ns:
+            hits = min(int(x.split(":")[4]) for x in hint[n]["hint"].split())
+            records[n - 1]["hitStar"] = [0, max(5, int(hits * 0.55)), max(10, int(hits * 0.85))]
+    best = {i: sorted(ns, key=lambda n: -min_stars(hint[n])) for i, ns in best.items()}
+    print(f"{len(best)} layouts have a hint that wins every seed", flush=True)
     picked = [n for ns in best.values() for n in ns[:4]]
     diff = lab(work, records, picked, "difficulty", a.jobs) if picked else {}
     chosen = {}
@@ -159,6 +229,9 @@ def main():
     for i, n in chosen.items():
         d = float(diff[n]["difficulty"])
         tricks = full[n]["tricks"] if n in full else "?"
+        if n not in full or min_stars(full[n]) < 3:
+            print(f"layout {i}: the hint earns only {min_stars(full[n]) if n in full else 0} stars")
+            continue
         # Every layout without a winning generic stroke is kept with its measures; packs pick by difficulty.
         ok = (not tricks or a.tutorial) and d > 0
         print(f"layout {i}: difficulty {d:.2f} tricks {tricks or '-'} {'KEPT' if ok else ''}")
@@ -166,6 +239,7 @@ def main():
             lv = copy.copy(levels[i])
             lv.path = paths[n - 1]
             lv.routed = True
+            lv.hits = records[n - 1]["hitStar"]
             entry = lv.to_json()
             entry["measured"] = {"difficulty": d, "tricks": tricks, "hint": hint[n]["hint"], "template": a.template, "tag": a.tag}
             kept.append(entry)

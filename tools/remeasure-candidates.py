@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Plays the kept candidates again (after a physics change, say) and mends or drops those that broke:
-a candidate whose hint no longer wins every seed with three stars gets jittered copies of its hint
-tried, the best one kept; without one it is dropped. Measures are written back.
+first each stored hint; a candidate whose hint no longer wins every seed gets jittered copies tried,
+the first that wins kept; without one it is dropped. Every kept one is measured afresh (difficulty,
+generic strokes, stars); the files are written only when every lab run answered in full.
 
   python3 tools/remeasure-candidates.py [TEMPLATES] [--jobs 10] [--jitter 0.15] [--samples 12]
 """
@@ -20,6 +21,23 @@ from levels.common import Level  # noqa: E402
 import importlib  # noqa: E402
 
 gen = importlib.import_module("generate-levels")
+BATCH = 600
+
+
+def lab(records, parts, jobs):
+    """Rows by record index (0-based), run in batches the level file's piece limit allows."""
+    rows = {}
+    for start in range(0, len(records), BATCH):
+        chunk = records[start:start + BATCH]
+        for i, r in enumerate(chunk):
+            r["levelNumber"] = i + 1
+        got = gen.lab("/tmp/lc-remeasure", chunk, range(1, len(chunk) + 1), parts, jobs)
+        if len(got) != len(chunk):
+            raise SystemExit(f"the lab answered {len(got)} of {len(chunk)} levels; nothing written")
+        for n, row in got.items():
+            rows[start + n - 1] = row
+        print(f"  {parts}: {start + len(chunk)} of {len(records)}", flush=True)
+    return rows
 
 
 def main():
@@ -28,60 +46,71 @@ def main():
     ap.add_argument("--jobs", type=int, default=10)
     ap.add_argument("--jitter", type=float, default=0.15)
     ap.add_argument("--samples", type=int, default=12)
-    ap.add_argument("--target", type=float, default=None)
     a = ap.parse_args()
     files = sorted(glob.glob(os.path.join(gen.OUT, "*.json")))
     if a.templates:
         files = [f for f in files if os.path.basename(f)[:-5] in a.templates]
-    entries = []
-    for f in files:
-        for e in json.load(open(f)):
-            entries.append((f, e))
+    entries = [(f, e) for f in files for e in json.load(open(f))]
+    levels = [Level.from_json(e) for _, e in entries]
+    first = lab([lv.record(1) for lv in levels], "hint", a.jobs)
+    hint_of = {i: levels[i].path for i, row in first.items() if row["hint_wins"] == row["hint_seeds"]}
+    print(f"{len(hint_of)} of {len(levels)} hints still win every seed")
     rng = random.Random(5)
-    records, owner, paths = [], [], []
-    for i, (_, e) in enumerate(entries):
-        lv = Level.from_json(e)
+    tries, owner = [], []
+    for i, lv in enumerate(levels):
+        if i in hint_of:
+            continue
         layout = lv.layout()
-        cands = [lv.path]
-        tries = 0
-        while len(cands) < a.samples and tries < 400:
-            tries += 1
+        made = 0
+        for _ in range(400):
+            if made >= a.samples:
+                break
             p = [gen.lift(layout, (x + rng.uniform(-a.jitter, a.jitter), y + rng.uniform(-a.jitter, a.jitter))) for x, y in lv.path]
             p = geometry.route(layout, p)
-            if not geometry.too_close(layout, p, 0.04):
-                cands.append(p)
-        for p in cands:
+            if geometry.too_close(layout, p, 0.04):
+                continue
             c = copy.copy(lv)
             c.path = p
-            records.append(c.record(len(records) + 1))
+            tries.append(c)
             owner.append(i)
-            paths.append(p)
-    work = "/tmp/lc-remeasure"
-    hint = gen.lab(work, records, range(1, len(records) + 1), "hint", a.jobs)
-    winners = {}
-    for n, row in hint.items():
-        if row["hint_wins"] == row["hint_seeds"] and gen.min_stars(row) == 3:
-            winners.setdefault(owner[n - 1], []).append(n)
-    picked = [ns[0] if ns[0] == min(k for k, o in enumerate(owner, 1) if o == i) else ns[0] for i, ns in winners.items()]
-    # Keep the stored hint when it still wins; else the first copy that does.
-    first = {}
-    for n, o in enumerate(owner, 1):
-        first.setdefault(o, n)
-    picked = {i: (first[i] if first[i] in ns else ns[0]) for i, ns in winners.items()}
-    diff = gen.lab(work, records, list(picked.values()), "all", a.jobs) if picked else {}
+            made += 1
+    if tries:
+        second = lab([c.record(1) for c in tries], "hint", a.jobs)
+        for k, row in second.items():
+            if row["hint_wins"] == row["hint_seeds"] and owner[k] not in hint_of:
+                hint_of[owner[k]] = tries[k].path
+    print(f"{len(hint_of)} of {len(levels)} have a winning hint")
+    kept_idx = sorted(hint_of)
+    # The hit marks follow what the hint lands now, a little below it, as the generator sets them.
+    landed = {i: row for i, row in first.items() if i in hint_of and hint_of[i] is levels[i].path}
+    if tries:
+        for k, row in second.items():
+            if hint_of.get(owner[k]) is tries[k].path:
+                landed[owner[k]] = row
+    final = []
+    for i in kept_idx:
+        c = copy.copy(levels[i])
+        c.path = hint_of[i]
+        hits = min(int(x.split(":")[4]) for x in landed[i]["hint"].split())
+        c.hits = [0, max(5, int(hits * 0.55)), max(10, int(hits * 0.85))]
+        levels[i].hits = c.hits
+        final.append(c)
+    full = lab([c.record(1) for c in final], "all", a.jobs)
     kept = {}
-    for i, (f, e) in enumerate(entries):
-        n = picked.get(i)
-        row = diff.get(n) if n else None
-        if row is None or row["tricks"] or float(row["difficulty"]) <= 0:
-            print(f"{os.path.basename(f)} #{i}: dropped ({'tricks ' + row['tricks'] if row and row['tricks'] else 'no winning hint'})")
+    for k, i in enumerate(kept_idx):
+        f, e = entries[i]
+        row = full[k]
+        if row["tricks"] or float(row["difficulty"]) <= 0 or row["best_stars"] != "3" or gen.min_stars(row) < 3:
             continue
-        e["path"] = [list(p) for p in paths[n - 1]]
+        e["path"] = [list(p) for p in hint_of[i]]
+        e["hits"] = levels[i].hits
         e["measured"].update({"difficulty": float(row["difficulty"]), "tricks": row["tricks"], "hint": row["hint"]})
+        e["measured"].pop("recovered", None)
+        e["measured"].pop("matters", None)
         kept.setdefault(f, []).append(e)
     for f in files:
         json.dump(kept.get(f, []), open(f, "w"), indent=1)
-        print(f"{os.path.basename(f)}: {len(kept.get(f, []))} kept")
+    print(f"{sum(len(v) for v in kept.values())} candidates kept in {len(files)} files")
 
 
 if __name__ == "__main__":

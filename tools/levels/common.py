@@ -268,7 +268,9 @@ class Level:
             c = dict(c)
             c["pid"] = i
             cannons.append(c)
-        line_mass, down_mass, zhuan_mass = self.masses
+        # Every record names its masses (the game's defaults when the design sets none): the editor
+        # hands a record's masses on to the records after it that have none.
+        line_mass, down_mass, zhuan_mass = self.masses if self.masses[0] > 0 else (30, 15, 15)
         return {
             "levelNumber": number,
             "listPoundData": cannons,

@@ -139,6 +139,13 @@ def top_left_cannon(rng, shells=8, x=(-3.9, -3.0), y=(0.8, 5.2)):
     return cannon(u(rng, *x), u(rng, *y), UP_RIGHT, shells=shells)
 
 
+def slab(rng, x, y, w):
+    """A support 0.3 thick and w wide: a stone slab or a wooden plank, as chance has it."""
+    if rng.random() < 0.5:
+        return plank(x, y, length=round(w / 3.0, 3))
+    return block(x, y, w=w, h=0.3)
+
+
 def kind(rng):
     return rng.choice([1, 2, 3])
 
@@ -156,7 +163,7 @@ def staircase(rng):
         t = (i + 0.5) / n
         x = p[0] + (m[0] - 1.0 - p[0]) * t
         y = p[1] + (m[1] + 0.8 - p[1]) * t - u(rng, 0.5, 0.8)
-        steps.append(block(x, y, w=u(rng, 0.5, 0.8), h=0.3))
+        steps.append(slab(rng, x, y, u(rng, 0.5, 0.8)))
     path = [R(p[0] - 0.5, p[1] + 0.6, 0.2, 0.3)] + [R(*over(s, 0.0, 0.2), 0.2, 0.08) for s in steps] + [R(m[0] - 1.0, m[1] + 1.0, 0.3, 0.3)]
     return Level(None, "long ramp, steps", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m)] + steps, path)
 
@@ -167,13 +174,13 @@ def around_blocker(rng):
     drop = u(rng, 2.6, 3.6)
     p = stream(c, drop)
     slab_w = u(rng, 1.8, 2.6)
-    slab = block(p[0] + u(rng, -0.2, 0.4), p[1] - 0.2, w=slab_w, h=0.4)
-    near_edge = slab["position"]["x"] - slab_w / 2
+    big = block(p[0] + u(rng, -0.2, 0.4), p[1] - 0.2, w=slab_w, h=0.4)
+    near_edge = big["position"]["x"] - slab_w / 2
     m = (u(rng, -4.0, near_edge - 0.9), p[1] - u(rng, 2.2, 3.2))
     if m[0] < -4.2:
         return None
-    catch = block(p[0] + u(rng, 0.2, 0.8), p[1] + u(rng, 1.0, 1.4), w=0.6, h=0.3)
-    return Level(None, "ramp, blocker", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), slab, catch],
+    catch = slab(rng, p[0] + u(rng, 0.2, 0.8), p[1] + u(rng, 1.0, 1.4), 0.6)
+    return Level(None, "ramp, blocker", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), big, catch],
                  [R(catch["position"]["x"] + 0.8, catch["position"]["y"] + 0.8, 0.25, 0.3), R(*over(catch, 0.0, 0.2), 0.2, 0.08),
                   R(near_edge - 0.3, p[1] + 0.5, 0.3, 0.3), R(m[0] + 0.9, m[1] + 0.9, 0.3, 0.3)])
 
@@ -268,7 +275,7 @@ def crate_bridge(rng):
     m = (gap_x + 0.48 + 1.8 - 0.2, floor_y + 0.25 + 0.55)
     if m[0] > 4.3:
         return None
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.7, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.7)
     if sup["position"]["x"] > gap_x - 1.2:
         return None
     return Level(None, "crate, gap", [c], [monster(*m, kind=kind(rng), hp=4)],
@@ -283,7 +290,7 @@ def crate_shield(rng):
     p = stream(c, u(rng, 1.4, 2.2))
     m = (u(rng, 2.4, 3.6), p[1] - u(rng, 2.6, 3.6))
     cr = crate(m[0] + u(rng, -0.3, 0.3), m[1] + u(rng, 2.2, 2.8))
-    sup = block(p[0] + u(rng, 0.0, 0.4), p[1] - 0.7, w=0.8, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.4), p[1] - 0.7, 0.8)
     post = block(m[0] + 1.0, m[1] + 1.0, w=0.3, h=0.5)
     return Level(None, "crate, shelter", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), cr, sup, post],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.2, 0.08), R(m[0] - 0.8, m[1] + 1.5, 0.3, 0.25),
@@ -301,11 +308,11 @@ def crate_weight(rng):
     r = math.radians(ang)
     end = (sx + 1.45 * math.cos(r), sy + 1.45 * math.sin(r))
     cr = crate(end[0], end[1] + u(rng, 1.2, 1.8))
-    shelf_ = block(end[0] + 0.9, cr["position"]["y"] - 0.6, w=0.4, h=0.3)
+    shelf_ = slab(rng, end[0] + 0.9, cr["position"]["y"] - 0.6, 0.4)
     m = (sx + u(rng, 2.3, 2.8), sy - u(rng, 1.6, 2.2))
     if m[0] > 4.3 or cr["position"]["y"] > 5.8:
         return None
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.7, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.7)
     left_end = (sx - 1.45 * math.cos(r), sy - 1.45 * math.sin(r))
     return Level(None, "crate, seesaw", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), saw, stand, cr, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(left_end[0] - 0.2, left_end[1] + 0.5, 0.25, 0.2)],
@@ -323,10 +330,10 @@ def crate_stop(rng):
     m = (lx1 + 0.9, ly - 0.35)
     if m[0] > 3.6:
         return None
-    bed = block(m[0] + 1.05, m[1] - 0.55, w=1.2, h=0.3)
+    bed = slab(rng, m[0] + 1.05, m[1] - 0.55, 1.2)
     cr = crate(m[0] + 1.05, m[1] + u(rng, 1.4, 2.0))
     roof = block(m[0] + 0.3, m[1] + 1.05, w=1.4, h=0.25)
-    sup = block(p[0] + u(rng, 0.2, 0.5), p[1] - 0.7, w=0.6, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.2, 0.5), p[1] - 0.7, 0.6)
     return Level(None, "crate, backstop", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), ledge, bed, cr, roof, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(lx0 + 0.4, ly + 0.3, 0.3, 0.1)])
 
@@ -339,7 +346,7 @@ def beat_belt(rng):
     p = stream(c, u(rng, 2.2, 3.0))
     b = belt(p[0] + u(rng, 0.0, 0.6), p[1] - 0.1, LEFT, speed=u(rng, 120, 200))
     m = (u(rng, 2.6, 3.8), p[1] - u(rng, 2.4, 3.4))
-    sup = block(b["position"]["x"] + u(rng, 1.6, 2.2), p[1] - u(rng, 0.6, 1.2), w=0.5, h=0.3)
+    sup = slab(rng, b["position"]["x"] + u(rng, 1.6, 2.2), p[1] - u(rng, 0.6, 1.2), 0.5)
     if sup["position"]["x"] > m[0] - 0.6:
         return None
     return Level(None, "belt", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), b, sup],
@@ -357,7 +364,7 @@ def ride_belt(rng):
     m = (bx + 1.2 + u(rng, 0.6, 1.0), by - u(rng, 0.4, 1.0))
     if m[0] > 4.2:
         return None
-    sup = block(p[0] + u(rng, 0.0, 0.4), p[1] - 0.7, w=0.8, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.4), p[1] - 0.7, 0.8)
     return Level(None, "belt", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), b, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.2, 0.08), R(bx - 1.5, by + 0.5, 0.3, 0.25)])
 
@@ -424,7 +431,7 @@ def spike_gauntlet(rng):
     upper = spikes(mid[0] + nx * gap / 2, mid[1] + ny * gap / 2, angle=ang + 180, length=0.8)
     lower = spikes(mid[0] - nx * gap / 2, mid[1] - ny * gap / 2, angle=ang, length=0.8)
     under = block(mid[0] - nx * (gap / 2 + 0.35), mid[1] - ny * (gap / 2 + 0.35), w=1.6, h=0.3, angle=ang)
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.7, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.7)
     return Level(None, "spikes, lane", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), upper, lower, under, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(mid[0], mid[1], 0.15, 0.15),
                   R(m[0] - 0.9, m[1] + 0.9, 0.3, 0.3)])
@@ -442,9 +449,9 @@ def button_detour(rng):
     floor_ = block((fx0 + m[0] - 0.5) / 2, floor_y - 0.15, w=m[0] - 0.5 - fx0, h=0.3, angle=-4)
     btn = breaker(fx0 + 0.5, floor_y + 0.35 - 0.5 * math.tan(math.radians(4)) * 2)
     w = wire(m[0] - 0.85, m[1] + 0.3, angle=90, length=0.6)
-    roof = block(m[0] - 0.2, m[1] + 1.25, w=1.8, h=0.3)
+    roof = slab(rng, m[0] - 0.2, m[1] + 1.25, 1.8)
     back = block(m[0] + 0.8, m[1] + 0.2, w=0.3, h=1.6)
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.7, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.7)
     return Level(None, "wire, button", [c], [monster(m[0], m[1] + 0.05, kind=kind(rng), hp=4)], [cradle(m[0], m[1] + 0.05), floor_, btn, w, roof, back, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(fx0 - 0.2, floor_y + 0.5, 0.2, 0.2),
                   R(fx0 + 0.05, floor_y + 0.14, 0.1, 0.04)])
@@ -458,8 +465,8 @@ def dark_beat(rng):
     a = (m[0] - 1.1, m[1] + 0.9)
     mid = (p[0] + (a[0] - p[0]) * 0.55, p[1] + (a[1] - p[1]) * 0.55)
     w = wire(mid[0], mid[1] + 0.55, angle=90, length=0.5)
-    sup1 = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.7, h=0.3)
-    sup2 = block(mid[0] + 0.6, mid[1] - 0.5, w=0.6, h=0.3)
+    sup1 = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.7)
+    sup2 = slab(rng, mid[0] + 0.6, mid[1] - 0.5, 0.6)
     return Level(None, "wire", [c], [monster(*m, kind=kind(rng), hp=3)], [cradle(*m), w, sup1, sup2],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup1, 0.0, 0.2), 0.15, 0.08), R(*over(sup2, 0.0, 0.2), 0.2, 0.08),
                   R(a[0], a[1], 0.3, 0.3)])
@@ -474,8 +481,8 @@ def wire_cage(rng):
     bx = u(rng, 2.6, 3.8)
     by = p[1] - u(rng, 1.5, 2.5)
     btn = breaker(bx, by)
-    stand = block(bx, by - 0.5, w=0.8, h=0.3)
-    sup = block(p[0] + u(rng, 0.1, 0.4), p[1] - 0.7, w=0.7, h=0.3)
+    stand = slab(rng, bx, by - 0.5, 0.8)
+    sup = slab(rng, p[0] + u(rng, 0.1, 0.4), p[1] - 0.7, 0.7)
     return Level(None, "wire, button", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), cage, btn, stand, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(bx - 0.9, by + 0.5, 0.3, 0.3)])
 
@@ -492,7 +499,7 @@ def windmill_gate(rng):
     # The chute's walls reach above the arms, so shells the windmill flings stay in.
     lo = m[1] - 0.9
     walls = [block(wx - 1.4, (lo + wy + 1.0) / 2, w=0.3, h=wy + 1.0 - lo), block(wx + 1.4, (lo + wy + 1.8) / 2, w=0.3, h=wy + 1.8 - lo)]
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.7, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.7)
     if wx + 1.6 > 4.6:
         return None
     wtop = top_of(walls[0])
@@ -511,7 +518,7 @@ def windmill_paddle(rng):
     m = (wx + 2.2, wy - u(rng, 1.4, 2.0))
     if m[0] > 4.3:
         return None
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.7, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.7)
     return Level(None, "windmill, paddle", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), mill, wall_, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(wx - 1.3, wy + 0.6, 0.3, 0.3)])
 
@@ -545,7 +552,7 @@ def seesaw_lift(rng):
     sx, sy = m[0] - u(rng, 1.6, 2.0), m[1] + 0.6
     saw = seesaw(sx, sy, angle=u(rng, -16, -8))
     stand = block(sx, sy - 0.6, w=0.4, h=0.8)
-    sup = block(p[0] + u(rng, 0.0, 0.4), p[1] - 0.7, w=0.8, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.4), p[1] - 0.7, 0.8)
     return Level(None, "seesaw, lift", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), saw, stand, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.2, 0.08), R(sx - 1.5, sy + 0.8, 0.3, 0.3)], masses=(30, 15, 6))
 
@@ -556,10 +563,10 @@ def seesaw_lift(rng):
 def down_catch(rng):
     c = cannon(u(rng, -3.6, -2.2), u(rng, 1.6, 3.4), DOWN_RIGHT, shells=8)
     p = stream(c, u(rng, 1.4, 2.2))
-    s1 = block(p[0] + u(rng, -0.2, 0.3), p[1] - 0.5, w=0.8, h=0.3)
+    s1 = slab(rng, p[0] + u(rng, -0.2, 0.3), p[1] - 0.5, 0.8)
     m = (u(rng, 2.6, 3.8), p[1] - u(rng, 1.6, 2.6))
     s2 = block((p[0] + m[0]) / 2 + u(rng, 0.0, 0.6), (p[1] + m[1]) / 2 - u(rng, 0.4, 0.7), w=0.6, h=0.3)
-    return Level(None, "down cannon", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), s1, s2, block(m[0] - 0.3, m[1] + 1.2, w=1.6, h=0.3)],
+    return Level(None, "down cannon", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), s1, s2, slab(rng, m[0] - 0.3, m[1] + 1.2, 1.6)],
                  [R(p[0] - 0.7, p[1] + 0.2, 0.2, 0.2), R(*over(s1, 0.0, 0.2), 0.25, 0.08), R(*over(s2, 0.0, 0.2), 0.2, 0.08),
                   R(m[0] - 1.0, m[1] + 0.4, 0.2, 0.2)])
 
@@ -569,7 +576,7 @@ def heavy_shells(rng):
     c = cannon(u(rng, -3.6, -2.4), u(rng, 3.0, 4.8), UP_RIGHT, shells=8, mass=rng.choice([2, 3]))
     p = stream(c, u(rng, 0.8, 1.4))
     m = (u(rng, 1.0, 3.6), p[1] - u(rng, 2.6, 3.8))
-    sup = block(p[0] + u(rng, 0.3, 0.8), p[1] - 0.6, w=0.7, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.3, 0.8), p[1] - 0.6, 0.7)
     wall_ = block(p[0] + 1.3, p[1] - 0.2, w=0.3, h=1.6)
     return Level(None, "heavy shells", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), sup, wall_],
                  [R(p[0] - 0.4, p[1] + 0.4, 0.15, 0.2), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(m[0] - 1.0, m[1] + 0.9, 0.3, 0.3)])
@@ -597,29 +604,29 @@ def merge_streams(rng):
     cr = cannon(u(rng, -1.4, -0.2), u(rng, 2.0, 3.4), UP_RIGHT, shells=5)
     pl, pr = stream(cl, u(rng, 1.8, 2.4)), stream(cr, u(rng, 1.0, 1.6))
     m = (u(rng, 2.8, 3.8), pr[1] - u(rng, 2.0, 3.0))
-    sup = block(pr[0] + 0.2, pr[1] - 0.7, w=0.7, h=0.3)
+    sup = slab(rng, pr[0] + 0.2, pr[1] - 0.7, 0.7)
     return Level(None, "two cannons, merge", [cl, cr], [monster(*m, kind=kind(rng), hp=8)], [cradle(*m), sup],
                  [R(pl[0] - 0.3, pl[1] + 0.4, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.2, 0.08), R(m[0] - 1.0, m[1] + 0.9, 0.3, 0.3)])
 
 
 @template("split_button", "Split for the button: some shells must press the button on one side before the others can reach the monster behind the live wire on the other.")
 def split_button(rng):
-    c = cannon(u(rng, -1.6, -0.6), u(rng, 4.0, 5.0), UP_RIGHT, shells=10)
-    p = stream(c, u(rng, 2.8, 3.8))
-    left = block(p[0] - u(rng, 1.4, 2.0), p[1] - u(rng, 0.8, 1.2), w=0.6, h=0.4)
-    right = block(p[0] + u(rng, 1.3, 1.8), p[1] - u(rng, 0.8, 1.2), w=0.6, h=0.4)
+    c = cannon(u(rng, -1.4, -0.4), u(rng, 3.0, 5.0), UP_RIGHT, shells=12)
+    p = stream(c, u(rng, 2.4, 3.2))
     bx, by = u(rng, -4.1, -3.5), p[1] - u(rng, 2.2, 3.0)
     btn = breaker(bx, by)
-    stand = block(bx, by - 0.5, w=1.0, h=0.3)
-    m = (u(rng, 3.5, 4.1), p[1] - u(rng, 2.4, 3.2))
-    if left["position"]["x"] < bx + 0.9 or right["position"]["x"] > m[0] - 1.1:
+    stand = slab(rng, bx, by - 0.5, 1.0)
+    left = block((bx + p[0]) / 2, (by + p[1]) / 2 - 0.4, w=0.6, h=0.3)
+    m = (u(rng, 3.5, 4.1), p[1] - u(rng, 2.6, 3.4))
+    right = slab(rng, m[0] - 1.7, m[1] - 0.3, 0.6)
+    if right["position"]["x"] < p[0] + 0.8:
         return None
     door = wire(m[0] - 0.85, m[1] + 0.2, angle=90, length=0.6)
-    roof = block(m[0] + 0.1, m[1] + 1.1, w=1.6, h=0.3)
-    return Level(None, "split, wire, button", [c], [monster(*m, kind=kind(rng), hp=3)],
+    roof = slab(rng, m[0] + 0.1, m[1] + 1.1, 1.6)
+    return Level(None, "split, wire, button", [c], [monster(*m, kind=kind(rng), hp=2)],
                  [cradle(*m), btn, stand, door, roof, left, right],
-                 [R(bx + 0.8, by + 0.6, 0.3, 0.3), R(*over(left, 0.0, 0.2), 0.2, 0.08), R(p[0], p[1] + 0.2, 0.15, 0.25),
-                  R(*over(right, 0.0, 0.2), 0.2, 0.08), R(m[0] - 1.4, m[1] + 0.5, 0.25, 0.25)])
+                 [R(bx + 0.75, by + 0.15, 0.15, 0.1), R(*over(left, 0.0, 0.2), 0.2, 0.08), R(p[0], p[1] + 0.2, 0.15, 0.25),
+                  R(*over(right, 0.0, 0.18), 0.15, 0.06), R(m[0] - 1.25, m[1] + 0.08, 0.1, 0.06)])
 
 
 @template("windmill_kick", "A windmill kicks them over: shells that land on the near arm turn the windmill, and the next arm throws them over the wall.")
@@ -632,7 +639,7 @@ def windmill_kick(rng):
     m = (wx + 2.1, wy - u(rng, 1.4, 2.2))
     if m[0] > 4.3:
         return None
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.7, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.7)
     return Level(None, "windmill", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), mill, wall_, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(wx - 1.25, wy + 0.5, 0.25, 0.3)])
 
@@ -651,7 +658,7 @@ def gap_jump(rng):
     m = (far_x + 0.1, top_of(far) + 0.55)
     if far_x > 4.0:
         return None
-    sup = block(p[0] + u(rng, -0.3, 0.0), p[1] - 0.7, w=0.6, h=0.3)
+    sup = slab(rng, p[0] + u(rng, -0.3, 0.0), p[1] - 0.7, 0.6)
     stop = block(far_x + 0.75, m[1] + 0.2, w=0.25, h=0.8)
     return Level(None, "jump", [c], [monster(*m, kind=kind(rng), hp=4)], [near, far, sup, stop],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(*over(near, -0.2, 0.18), 0.2, 0.06),
@@ -668,7 +675,7 @@ def slalom(rng):
     b = (p[0] + (m[0] - 1.0 - p[0]) * t2, p[1] + (m[1] + 0.8 - p[1]) * t2)
     hang = block(a[0], a[1] + u(rng, 0.45, 0.6), w=0.8, h=0.5)
     stand = block(b[0], b[1] - u(rng, 0.0, 0.15), w=0.7, h=0.6)
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.6, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.6)
     return Level(None, "slalom", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), hang, stand, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(a[0], a[1] - 0.05, 0.2, 0.08),
                   R(*over(stand, 0.0, 0.18), 0.2, 0.06), R(m[0] - 1.0, m[1] + 0.9, 0.3, 0.3)])
@@ -685,7 +692,7 @@ def tunnel(rng):
     floor_ = block(tx, ty - 0.2, w=1.4, h=0.4)
     ceiling = block(tx, ty + gap + 0.3, w=1.4, h=0.6)
     walls = [block(tx, ty + gap + 1.6, w=0.3, h=2.0)]
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.6, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.6)
     return Level(None, "tunnel", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), floor_, ceiling, walls, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(tx - 0.4, ty + 0.16, 0.15, 0.05),
                   R(tx + 0.5, ty + 0.12, 0.15, 0.04), R(m[0] - 1.0, m[1] + 0.9, 0.3, 0.3)])
@@ -712,7 +719,7 @@ def v_turn(rng):
     c = cannon(u(rng, -1.0, 0.6), u(rng, 1.5, 5.0), UP_RIGHT, shells=8)
     p = stream(c, u(rng, 1.6, 2.4))
     m = (u(rng, -3.9, -3.0), p[1] - u(rng, 2.6, 3.6))
-    sup = block(p[0] + 0.1, p[1] - 0.9, w=0.8, h=0.3)
+    sup = slab(rng, p[0] + 0.1, p[1] - 0.9, 0.8)
     wall_ = block(p[0] + 1.3, p[1] - 0.3, w=0.3, h=1.6)
     low = block((p[0] + m[0]) / 2, (p[1] + m[1]) / 2 - 0.5, w=0.6, h=0.3)
     return Level(None, "V, turn back", [c], [monster(*m, kind=kind(rng), hp=4)], [cradle(*m), sup, wall_, low],
@@ -724,12 +731,12 @@ def v_turn(rng):
 def down_up(rng):
     c = cannon(u(rng, -3.4, -2.2), u(rng, 0.5, 3.0), DOWN_RIGHT, shells=8)
     p = stream(c, u(rng, 1.6, 2.4))
-    low = block(p[0] + 0.9, p[1] - u(rng, 0.9, 1.3), w=0.9, h=0.3)
+    low = slab(rng, p[0] + 0.9, p[1] - u(rng, 0.9, 1.3), 0.9)
     m = (low["position"]["x"] + u(rng, 1.8, 2.4), p[1] - u(rng, 0.0, 0.6))
     if m[0] > 4.2 or m[1] < -5.5:
         return None
-    shelf_ = block(m[0], m[1] - 0.65, w=1.2, h=0.3)
-    lip = block(m[0] - 0.8, m[1] - 0.9, w=0.3, h=0.3)
+    shelf_ = slab(rng, m[0], m[1] - 0.65, 1.2)
+    lip = slab(rng, m[0] - 0.8, m[1] - 0.9, 0.3)
     return Level(None, "down cannon, swing", [c], [monster(*m, kind=kind(rng), hp=4)], [shelf_, low, lip],
                  [R(p[0] - 0.3, p[1] + 0.4, 0.15, 0.2), R(*over(low, 0.0, 0.15), 0.25, 0.05), R(m[0] - 1.1, m[1] - 0.2, 0.15, 0.2)])
 
@@ -746,7 +753,92 @@ def wire_gap(rng):
     m = (gx, gy - u(rng, 1.4, 2.0))
     if gx + 2.0 > 4.8:
         return None
-    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.6, h=0.3)
+    sup = slab(rng, p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, 0.6)
     return Level(None, "wire, gap", [c], [monster(*m, kind=kind(rng), hp=3)], [cradle(*m), left, right, w, sup],
                  [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(*over(left, 0.2, 0.18), 0.3, 0.06),
                   R(gx - 0.55, gy + 0.34, 0.1, 0.06)])
+
+
+# A second way to say each idea, for the second level of a kind in a pack: the same idea developed.
+SECOND = {
+    "over_block": "Two holds, one in the way: the block that blocks a straight ramp is also the stroke's second rest.",
+    "turn_back": "Turn the stream round: the shells drift away from the monster, and the stroke sends them back under the cannon.",
+    "wall": "A taller wall: the bridge must reach its top and still come down steep enough on the far side.",
+    "staircase": "More stairs: the stroke must touch every step on the way down, or it sags and spills.",
+    "split": "Split them evenly: one peak under the stream must feed both monsters enough.",
+    "around_blocker": "Round the slab's edge: caught above it, the shells must leave past its near end.",
+    "beat_belt": "The belt pulls the wrong way: keep the shells off it all the way across.",
+    "ride_belt": "A ride to the monster: the shells must land on the belt's near end, not past it.",
+    "spike_cover": "Spikes on the ledge again: the stroke is the lid, and the shells roll over it.",
+    "spike_pit": "A wider pit: the bridge must reach right across to the far floor.",
+    "crate_bridge": "The crate fills the floor again: lead the shells onto the floor and let them roll over the crate.",
+    "crate_weight": "Weight it down: the falling crate decides which way the seesaw tips.",
+    "crate_stop": "A wall that falls into place: the crate lands behind the monster and stops the shells.",
+    "tip_seesaw": "Tip it the other way: the stroke's weight on the far half turns the board into a ramp.",
+    "seesaw_lift": "Press one end down: the raised end lets the shells through to the monster.",
+    "dark_beat": "Through the blinking wire: the stroke must bring the shells to it one by one.",
+    "button_detour": "Along the floor to the button: strike it, then the door is open.",
+    "split_button": "Half for the button: the other half waits for the wire to die.",
+    "button_lane": "Into the button, then on: the ledge leads past it, and the wire beyond dies when it is struck.",
+    "button_helper": "Strike the button early: every shell the other cannon sends before it is half lost to the wire.",
+    "windmill_gate": "Push the windmill round: only turning arms let the shells down the chute.",
+    "windmill_kick": "The windmill throws them: feed its near arm and it lifts the shells over the wall.",
+    "down_catch": "The stream comes down hard: catch it low and lead it across.",
+    "twin_roof": "One roof for two streams: each side of it must reach its own monster.",
+    "gap_jump": "A longer leap: the stroke's upturn decides how far the shells fly.",
+    "slalom": "Under, then over: the stroke weaves between the two blocks.",
+    "tunnel": "A narrow slot: the stroke must thread it without touching either slab.",
+    "cliff_drop": "To the very edge: the shells must leave the cliff right above the monster.",
+    "v_turn": "A deep V: the stream falls beyond the wall, and the V sends it back.",
+    "down_up": "Up onto the shelf: the U must be deep enough to give the shells their climb.",
+    "wire_gap": "The gap's wire again: drop the shells through it straight, when it is dark.",
+}
+
+
+@template("button_helper", "One cannon for the button: the other's shells roll to the monster's door through a blinking wire; strike the button and every shell gets in.")
+def button_helper(rng):
+    m = (u(rng, -0.4, 0.8), u(rng, -3.6, -1.8))
+    wall_ = block(m[0] + 0.85, m[1] + 0.1, w=0.3, h=1.5)
+    roof = block(m[0] + 0.05, m[1] + 1.1, w=1.9, h=0.3)
+    # Far enough out that a shell touches the wire before it reaches the monster's hit zone.
+    door = wire(m[0] - 1.1, m[1] + 0.25, angle=90, length=0.55)
+    cb = cannon(u(rng, -4.1, -3.6), u(rng, m[1] + 4.0, min(5.2, m[1] + 6.0)), UP_RIGHT, shells=10)
+    pb = stream(cb, u(rng, 1.2, 1.6))
+    start = (pb[0] - 0.9, pb[1] - 0.35)
+    end = (m[0] - 1.5, m[1] + 0.02)
+    dx, dy = end[0] - start[0], start[1] - end[1]
+    length = math.hypot(dx, dy)
+    if dx < 0.8 or dy < 0.5:
+        return None
+    ramp = plank((start[0] + end[0]) / 2, (start[1] + end[1]) / 2, angle=-math.degrees(math.atan2(dy, dx)), length=round(length / 3.0, 3))
+    ca = cannon(u(rng, 3.2, 4.0), u(rng, 1.5, 5.0), UP_LEFT, shells=5)
+    pa = stream(ca, u(rng, 1.2, 1.8))
+    bx, by = u(rng, pa[0] + 1.1, 4.2), u(rng, m[1] + 0.3, pa[1] - 1.6)
+    if bx < pa[0] + 1.0 or bx < m[0] + 1.6:
+        return None
+    btn = breaker(bx, by)
+    stand = block(bx, by - 0.5, w=0.9, h=0.3)
+    sup = block(pa[0] + u(rng, -0.3, 0.0), pa[1] - 0.7, w=0.6, h=0.3)
+    return Level(None, "wire, button, two cannons", [cb, ca], [monster(*m, kind=kind(rng), hp=7)],
+                 [cradle(*m), wall_, roof, door, ramp, btn, stand, sup],
+                 [R(pa[0] + 0.4, pa[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(bx - 0.55, by + 0.1, 0.15, 0.1)],
+                 hits=(0, 30, 45))
+
+
+@template("button_lane", "The button on the ledge: a live wire blinks across the way; bring the shells along the ledge into the button first, and the wire is gone for the rest.")
+def button_lane(rng):
+    c = top_left_cannon(rng, shells=8)
+    p = stream(c, u(rng, 1.3, 1.9))
+    lx = p[0] + u(rng, 1.6, 2.2)
+    ly = p[1] - u(rng, 1.6, 2.4)
+    ledge = block(lx, ly, w=1.5, h=0.3, angle=-5)
+    top = ly + 0.15
+    btn = breaker(lx - 0.3, top + 0.35)
+    w = wire(lx + 1.0, ly + 0.3, angle=90, length=0.5)
+    m = (lx + u(rng, 1.9, 2.3), ly - u(rng, 0.8, 1.4))
+    if m[0] > 4.3:
+        return None
+    sup = block(p[0] + u(rng, 0.0, 0.3), p[1] - 0.7, w=0.6, h=0.3)
+    return Level(None, "wire, button", [c], [monster(*m, kind=kind(rng), hp=6)], [cradle(*m), ledge, btn, w, sup],
+                 [R(p[0] - 0.4, p[1] + 0.5, 0.2, 0.3), R(*over(sup, 0.0, 0.2), 0.15, 0.08), R(lx - 0.85, top + 0.14, 0.1, 0.05)],
+                 hits=(0, 40, 60))

@@ -26,6 +26,7 @@ public static class Engine
     public static IRenderer Renderer => Host.Renderer;
     public static TweenRunner Tweens => Host.Tweens;
     public static GameRandom Random => Host.Random;
+    public static GameRandom LooksRandom => Host.LooksRandom;
     public static IWallClock Clock => Host.Clock;
     public static IPlatformServices Services => Host.Services;
     public static MainThreadDispatcher Dispatcher => Host.Dispatcher;

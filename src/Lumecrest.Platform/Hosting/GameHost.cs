@@ -28,6 +28,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner();
         Random = new GameRandom(setup.Seed);
+        LooksRandom = new GameRandom(unchecked(setup.Seed * 31 + 7));
         Renderer = setup.Renderer;
         Input = new Input(setup.InputSource);
         Audio = setup.Audio;
@@ -51,6 +52,12 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// Chance for looks alone (particles): seeded too, but apart from <see cref="Random"/>, so an effect
+    /// that starts a frame earlier or later never changes what the game's rules draw next.
+    /// </summary>
+    public GameRandom LooksRandom { get; }
     public IRenderer Renderer { get; }
     public Input Input { get; }
     public UiEventSystem Ui { get; } = new();

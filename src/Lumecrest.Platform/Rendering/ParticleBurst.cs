@@ -7,7 +7,8 @@ namespace Lumecrest.Platform;
 /// the object's position in a cone around <see cref="Direction"/>; they then move on their own in world
 /// space, fall with <see cref="Gravity"/>, shrink or grow from <see cref="StartSize"/> to
 /// <see cref="EndSize"/> and fade from <see cref="StartColor"/> to <see cref="EndColor"/>. Chance comes
-/// from <see cref="Engine.Random"/>, so a seeded run repeats. With <see cref="DestroyWhenDone"/> the
+/// from <see cref="Engine.LooksRandom"/>: a seeded run repeats, and a burst never changes the chances
+/// the game's rules draw. With <see cref="DestroyWhenDone"/> the
 /// object goes away once a burst has fully died out.
 /// </summary>
 public sealed class ParticleBurst : Renderer2D
@@ -78,7 +79,7 @@ public sealed class ParticleBurst : Renderer2D
         if (count == 0) return;
         emitted = true;
         if (alive + count > particles.Length) Array.Resize(ref particles, Math.Max(particles.Length * 2, alive + count));
-        var random = Engine.Random;
+        var random = Engine.LooksRandom;
         var origin = Transform.Position;
         for (var i = 0; i < count; i++)
         {

@@ -17,6 +17,8 @@ internal static class BoardWaker
             if (body != null && !g.IsDestroyed) body.BodyType = RigidbodyType2D.Dynamic;
         }
         foreach (var o in d.Obs) WakeObstacle(o, d._DDGGM);
+        // Wires keep their beat from this moment, not from when the level was laid out.
+        foreach (var wire in GameObject.FindObjectsOfType<WireController>()) wire.ResetBeat();
         // Each generator sits on its own cannon, so the two are paired directly rather than by list position.
         foreach (var tap in d.waterTap)
         {

@@ -42,8 +42,8 @@ public sealed class DynamicParticle : Component
     }
 
     /// <summary>
-    /// The shell has done its work: it stops colliding at once, so it can neither knock the monster
-    /// nor block the shells behind it, fades out with its trail, and then stops where it is.
+    /// The shell has done its work: it stops colliding and stands still at once, so it can neither knock
+    /// the monster nor block the shells behind it, and fades out with its trail.
     /// </summary>
     public void hide()
     {
@@ -51,19 +51,11 @@ public sealed class DynamicParticle : Component
         if (rig != null) rig.Mass = 0.3f;
         var collider = GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;
+        // It leaves the physics at once, at this very step: nothing it does afterwards depends on frames.
+        if (rig != null) rig.Simulated = false;
         GetComponent<ShellTrail>()?.FadeOut(FadeSeconds);
-        var body = rig;
         var fading = sprite;
-        if (fading == null)
-        {
-            if (body != null) body.Simulated = false;
-            return;
-        }
-        Tweens.ToAlpha(() => fading.Color, c => fading.Color = c, 0f, FadeSeconds).SetTarget(fading)
-            .OnComplete(() =>
-            {
-                if (body != null && !body.IsDestroyed) body.Simulated = false;
-            });
+        if (fading != null) Tweens.ToAlpha(() => fading.Color, c => fading.Color = c, 0f, FadeSeconds).SetTarget(fading);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -38,8 +38,10 @@ public sealed class ParticleGenerator : Component
         audioSource?.Play();
         particlesParent = GameObject;
         launchBall();
-        // A non-positive interval would repeat every frame forever; one frame is the floor.
-        InvokeRepeating(nameof(launchBall), speed * 1.5f, Math.Max(speed * 1.5f, GameTime.FixedStep));
+        // The rest of the volley is timed by physics steps, not frames, so shells leave at the same
+        // steps whatever the frame rate; a clock of its own keeps going when the generator closes.
+        var clock = GetComponent<VolleyClock>() ?? GameObject.AddComponent<VolleyClock>();
+        clock.Begin(this, Math.Max(speed * 1.5f, GameTime.FixedStep));
     }
 
     public void launchBall()

@@ -1,32 +1,38 @@
-using System.Collections;
 using System.Numerics;
 using Lumecrest.Platform;
 
 namespace Lumecrest.Gameplay;
 
-/// <summary>The first shell that strikes it removes every blinking wire, then it shrinks away.</summary>
+/// <summary>
+/// The first shell that strikes it removes every blinking wire, then it shrinks away in half a second,
+/// step by physics step, so shells meet it the same at any frame rate.
+/// </summary>
 public sealed class WireDestroyer : Component
 {
+    public const float ShrinkSeconds = 0.5f;
+
     public bool isScaled;
+    private float shrinking = -1f;
+    private Vector2 startScale;
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (isScaled || !collision.GameObject.CompareTag("DynamicParticle")) return;
         isScaled = true;
         foreach (var wire in GameObject.FindObjectsOfType<WireController>()) GameObject.Destroy(wire.GameObject);
-        StartCoroutine(Shrink());
+        startScale = Transform.LocalScale;
+        shrinking = 0f;
     }
 
-    private IEnumerator Shrink()
+    protected override void FixedUpdate()
     {
-        var s = Transform.LocalScale;
-        var t = 0f;
-        while (t < 0.5f)
+        if (shrinking < 0f) return;
+        if (shrinking >= ShrinkSeconds - GameTime.Tolerance)
         {
-            t += Engine.Time.DeltaTime;
-            Transform.LocalScale = new Vector2(s.X, s.Y + (0f - s.Y) * Math.Min(1f, 2f * t));
-            yield return null;
+            GameObject.Destroy(GameObject);
+            return;
         }
-        GameObject.Destroy(GameObject);
+        shrinking += GameTime.FixedStep;
+        Transform.LocalScale = new Vector2(startScale.X, startScale.Y * (1f - Math.Min(1f, shrinking / ShrinkSeconds)));
     }
 }

@@ -49,7 +49,7 @@ public static class LabAttempt
         AttemptOutcome? won = null;
         void OnEnded(bool isWin, int stars)
         {
-            if (isWin && won == null) won = AttemptOutcome.Win(seed, CompleteController.starCount, CompleteController.targetFen);
+            if (isWin && won == null) won = AttemptOutcome.Win(seed, LevelResult.Last.Stars, LevelResult.Last.Fen, LevelResult.Last.HitPercent);
         }
         GameManager.GameEnded += OnEnded;
         try

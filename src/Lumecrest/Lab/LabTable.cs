@@ -23,7 +23,7 @@ public static class LabTable
     {
         ArgumentNullException.ThrowIfNull(row);
         var hint = string.Join(" ", row.Hint.Select(h => h.Won
-            ? string.Create(CultureInfo.InvariantCulture, $"{h.Seed}:won:{h.Stars}:{h.Score}")
+            ? string.Create(CultureInfo.InvariantCulture, $"{h.Seed}:won:{h.Stars}:{h.Score}:{h.HitPercent}")
             : string.Create(CultureInfo.InvariantCulture, $"{h.Seed}:lost:{h.Reason.Replace(' ', '-')}")));
         return string.Create(CultureInfo.InvariantCulture,
             $"{row.Level},{row.Hint.Count(h => h.Won)},{row.Hint.Count},{hint},{row.BestStars},{row.BestStroke},{row.Difficulty:0.000},{row.PerturbedWins},{row.PerturbedTries},{string.Join(' ', row.Tricks)}");

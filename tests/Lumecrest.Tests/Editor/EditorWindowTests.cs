@@ -102,11 +102,11 @@ public sealed class EditorWindowTests(ITestOutputHelper output) : IDisposable
         var display = rig.RequireDisplay();
         var project = Project();
 
-        var (status, stdout, stderr) = rig.RunGame(display, "--render-previews", "1-2,99", "--project-dir", project, "--data-dir", rig["data"]);
+        var (status, stdout, stderr) = rig.RunGame(display, "--render-previews", "1-2,999", "--project-dir", project, "--data-dir", rig["data"]);
         output.WriteLine(stdout);
 
         Assert.True(status == 1, $"a missing level must fail the run (exit {status}): {stderr}");
-        Assert.Contains("level 99: not in", stdout, StringComparison.Ordinal);
+        Assert.Contains("level 999: not in", stdout, StringComparison.Ordinal);
         Assert.Contains("previews: 2 written, 1 failed", stdout, StringComparison.Ordinal);
         AssertPreview(Path.Combine(project, LevelManager.EditorScreenshotFolder, "1.png"));
         AssertPreview(Path.Combine(project, LevelManager.EditorScreenshotFolder, "2.png"));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lumecrest.Gameplay;
 using Lumecrest.Level;
@@ -99,10 +100,54 @@ public sealed class CannonTests : IDisposable
 
         Assert.True(soundOnAt24, "the firing sound plays until 2.5 s");
         Assert.Equal(10, launches.Count);
+        // Each shell leaves at the first physics step due, seen at the end of that frame.
         for (var i = 0; i < launches.Count; i++)
-            Assert.InRange(launches[i] - firedAt, i * 0.375f - 0.001f, i * 0.375f + GameplayFixture.FrameSeconds + 0.001f);
+            Assert.InRange(launches[i] - firedAt, i * 0.375f - 0.001f, i * 0.375f + GameTime.FixedStep + GameplayFixture.FrameSeconds + 0.001f);
         Assert.Equal(10, drawing.dyList.Count);
         Assert.Equal(10, generator.paodanCount);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 23)]
+    [InlineData(0.013)]
+    [InlineData(0.05)]
+    public void A_volley_and_a_blinking_wire_play_the_same_at_any_frame_rate(double frameSeconds) =>
+        Assert.Equal(VolleyAtRest(1.0 / 60), VolleyAtRest(frameSeconds));
+
+    /// <summary>
+    /// Where a volley's shells are 2.4 s (120 physics steps) after the wake, and how the wire they fly
+    /// past is lit then, for a run whose frames last <paramref name="frameSeconds"/>; the stroke takes
+    /// its own time to draw.
+    /// </summary>
+    private static string VolleyAtRest(double frameSeconds)
+    {
+        var level = NewLevel();
+        level.listPoundData.Add(Cannon(-3.5f, 5f, maxShell: 6, angle: 1));
+        level.listObstacleData.Add(Obstacle(GameTemplates.Wire, -2.0f, 2.8f, 90f));
+        level.listObstacleData.Add(Obstacle(GameTemplates.Block, -1.6f, -1f, 30f));
+        using var fx = new GameplayFixture(level).Play();
+        fx.Host.RunFrames(9, frameSeconds);
+        fx.ShortStroke(new Vector2(2f, -4f), segments: 2);
+        var recorder = new GameObject("Recorder").AddComponent<StepRecorder>(r => r.drawing = fx.Drawing);
+        Engine.Scenes.ActiveScene.Add(recorder.GameObject);
+        fx.Host.RunUntil(() => recorder.seen != null, 2000, frameSeconds);
+        return recorder.seen!;
+    }
+
+    /// <summary>Writes down the shells and the wire at one physics step, counted from when it was made.</summary>
+    private sealed class StepRecorder : Component
+    {
+        public GameDrawManager? drawing;
+        public string? seen;
+        private int steps;
+
+        protected internal override void FixedUpdate()
+        {
+            if (++steps != 120 || drawing == null) return;
+            var shells = drawing.dyList.Select(d => d.IsDestroyed ? "gone" : string.Create(CultureInfo.InvariantCulture,
+                $"{d.Transform.Position.X:0.0000},{d.Transform.Position.Y:0.0000}"));
+            seen = string.Join(" ", shells) + " wire " + GameObject.FindObjectOfType<WireController>()?.counter;
+        }
     }
 
     /// <summary>The whole number each shell's push was multiplied by, read from its speed after one step without gravity.</summary>

@@ -5,7 +5,7 @@ namespace Lumecrest.Tests.Lab;
 public class LabTableTests
 {
     private static LabRow Row(int level, float difficulty, int best = 3, params string[] tricks) =>
-        new(level, new[] { AttemptOutcome.Win(1, best, 1000), AttemptOutcome.Loss(2, "monster fell") }, best, "hint", tricks, (int)(difficulty * 100), 100);
+        new(level, new[] { AttemptOutcome.Win(1, best, 1000, 75), AttemptOutcome.Loss(2, "monster fell") }, best, "hint", tricks, (int)(difficulty * 100), 100);
 
     [Theory]
     [InlineData(new[] { 0.5f }, 0.5f)]
@@ -32,7 +32,7 @@ public class LabTableTests
     public void A_csv_line_holds_every_seed_and_the_reason_of_a_loss()
     {
         var line = LabTable.CsvLine(Row(7, 0.25f, 2, "flat1", "box1"));
-        Assert.Equal("7,1,2,1:won:2:1000 2:lost:monster-fell,2,hint,0.250,25,100,flat1 box1", line);
+        Assert.Equal("7,1,2,1:won:2:1000:75 2:lost:monster-fell,2,hint,0.250,25,100,flat1 box1", line);
         Assert.Equal(LabTable.CsvHeader.Split(',').Length, line.Split(',').Length);
     }
 

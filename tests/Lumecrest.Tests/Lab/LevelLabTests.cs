@@ -43,6 +43,8 @@ public class LevelLabTests
         var row = LevelLab.Measure(RampLevel(), new[] { 1, 2 });
         Assert.True(row.HintWinsEverySeed, string.Join(", ", row.Hint));
         Assert.Equal(new[] { 1, 2 }, row.Hint.Select(h => h.Seed));
+        // The share of shells that hit, which the hit stars are judged on.
+        Assert.All(row.Hint, h => Assert.InRange(h.HitPercent, 40, 100));
         Assert.InRange(row.BestStars, 1, 3);
         Assert.Contains("ramp1-1", row.Tricks);
         Assert.DoesNotContain("dot", row.Tricks);
