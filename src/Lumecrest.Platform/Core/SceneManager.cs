@@ -36,6 +36,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and become active.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Called when a load has destroyed the old scene, before the new one is built.</summary>
+    internal Action? OldSceneGone { get; set; }
+
     public IReadOnlyList<Component> LiveComponents => live;
     public IEnumerable<string> SceneNames => builders.Keys;
 
@@ -226,6 +229,7 @@ public sealed class SceneManager
         live.RemoveAll(static c => c.Destroyed);
         pendingStart.RemoveAll(static c => c.Destroyed);
         anyDestroyed = false;
+        OldSceneGone?.Invoke();
 
         ActiveScene = new Scene(name, this);
         Log.Debug($"scene '{name}' loading");

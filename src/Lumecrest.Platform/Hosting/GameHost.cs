@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
         Scheduler = new DelayedCalls(() => Time.TimeExact);
         Routines = new RoutineRunner(Time);
         Physics = new PhysicsWorld();
+        Scenes.OldSceneGone = Physics.StartAfreshIfEmpty;
         Tweens = new TweenRunner();
         Random = new GameRandom(setup.Seed);
         LooksRandom = new GameRandom(unchecked(setup.Seed * 31 + 7));

@@ -23,28 +23,22 @@ namespace Lumecrest.Platform;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly World world;
+    private World world;
     private readonly List<PhysicsBody> bodies = new(256);
     private readonly List<Collider2D> homeless = new();
     private readonly List<Shape> shapes = new(4);
     private readonly LayerCollisionMatrix matrix = new();
-    private readonly ContactTracker contacts = new();
-    private readonly JointSet joints;
-    private readonly PhysicsQueries queries;
-    private readonly SweepGate gate;
+    private ContactTracker contacts = new();
+    private JointSet joints;
+    private PhysicsQueries queries;
+    private SweepGate gate;
     private SolverIterations iterations;
     private bool stepping;
     private bool anyRemoved;
 
     public PhysicsWorld()
     {
-        var broadPhase = new SnugBroadPhase();
-        world = new World(broadPhase) { Gravity = new AVector2(0f, -9.81f) };
-        world.ContactManager.BeginContact = contacts.OnBeginContact;
-        world.ContactManager.EndContact = contacts.OnEndContact;
-        queries = new PhysicsQueries(world);
-        joints = new JointSet(this, world);
-        gate = new SweepGate(world, broadPhase);
+        (world, queries, joints, gate) = Build(new AVector2(0f, -9.81f));
         iterations = new SolverIterations
         {
             VelocityIterations = 8,
@@ -53,6 +47,39 @@ public sealed class PhysicsWorld
             TOIPositionIterations = 20,
             AutoClearForces = true,
         };
+    }
+
+    private (World, PhysicsQueries, JointSet, SweepGate) Build(AVector2 gravity)
+    {
+        var broadPhase = new SnugBroadPhase();
+        var w = new World(broadPhase) { Gravity = gravity };
+        w.ContactManager.BeginContact = contacts.OnBeginContact;
+        w.ContactManager.EndContact = contacts.OnEndContact;
+        return (w, new PhysicsQueries(w), new JointSet(this, w), new SweepGate(w, broadPhase));
+    }
+
+    /// <summary>
+    /// Starts from an empty world once the last scene's bodies are gone (a scene was unloaded), so a
+    /// scene plays the same whatever was played before it: the engine's pair order, island order and
+    /// reused proxies otherwise carry the earlier scene's history into the next one's chaos. Kept when
+    /// any body or joint outlives the load.
+    /// </summary>
+    internal void StartAfreshIfEmpty()
+    {
+        if (stepping || joints.Count > 0) return;
+        for (var i = 0; i < bodies.Count; i++)
+            if (!bodies[i].Removed) return;
+        // A rigidbody that went first leaves its colliders waiting for a body; gone with their objects, they wait for nothing.
+        homeless.RemoveAll(static c => c.Destroyed);
+        if (homeless.Count > 0) return;
+        bodies.Clear();
+        anyRemoved = false;
+        var hitTriggers = queries.HitTriggers;
+        var startInColliders = queries.StartInColliders;
+        contacts = new ContactTracker();
+        (world, queries, joints, gate) = Build(world.Gravity);
+        queries.HitTriggers = hitTriggers;
+        queries.StartInColliders = startInColliders;
     }
 
     public Vector2 Gravity

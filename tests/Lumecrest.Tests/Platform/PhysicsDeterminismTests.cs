@@ -17,9 +17,14 @@ public class PhysicsDeterminismTests
     public PhysicsDeterminismTests(ITestOutputHelper output) => this.output = output;
 
     /// <summary>A stack of boxes and circles falling onto a ground, a drawn stroke among them; 500 steps; one hash of every pose.</summary>
-    private static ulong RunReferenceWorld()
+    private static ulong RunReferenceWorld(Action<PhysicsFixture>? before = null)
     {
         using var fx = new PhysicsFixture();
+        if (before != null)
+        {
+            before(fx);
+            fx.Host.Scenes.LoadSceneNow("Physics");
+        }
         fx.Ground();
         var bodies = new List<Rigidbody2D>();
         for (var row = 0; row < 6; row++)
@@ -52,5 +57,26 @@ public class PhysicsDeterminismTests
         output.WriteLine($"hash 0x{first:X16}");
         Assert.True(first == second, $"two runs differ: 0x{first:X16} then 0x{second:X16}");
         Assert.True(first == RecordedHash, $"the simulation changed: hash is 0x{first:X16}, recorded 0x{RecordedHash:X16}");
+    }
+
+    /// <summary>An earlier scene that piled, bounced and destroyed bodies of its own, then was unloaded.</summary>
+    private static void EarlierScene(PhysicsFixture fx)
+    {
+        fx.Ground(-2f);
+        for (var i = 0; i < 30; i++)
+            fx.Ball($"old{i}", new Vector2(-4 + (i % 7) * 1.1f, 1 + i * 0.4f), radius: 0.2f + (i % 3) * 0.1f, velocity: new Vector2((i % 5) - 2, 0));
+        fx.Steps(150);
+        GameObject.Destroy(fx.Scene.RootObjects[3]);
+        fx.Steps(30);
+    }
+
+    [Fact]
+    public void A_scene_plays_the_same_whatever_scene_was_played_before_it()
+    {
+        // A player comes to a level from another one; the lab measures it in a fresh run. Both must see
+        // the same shells fly, so nothing of the earlier scene's world may reach the next.
+        var fresh = RunReferenceWorld();
+        var after = RunReferenceWorld(EarlierScene);
+        Assert.True(fresh == after, $"after another scene the world ends as 0x{after:X16}, fresh as 0x{fresh:X16}");
     }
 }
