@@ -39,12 +39,23 @@ public sealed class Texture
     internal static volatile bool PrepareWhenMade;
 
     private Task<UploadPixels>? preparing;
+    private volatile bool handedOver;
 
     private void StartPreparing() => preparing = Task.Run(() => UploadPixels.Make(this));
+
+    /// <summary>
+    /// In a run with a window (<see cref="PrepareWhenMade"/>), starts getting a picture made before the window
+    /// existed ready for the graphics card on a worker, unless that has started already; elsewhere nothing.
+    /// </summary>
+    public void PrepareForWindow()
+    {
+        if (PrepareWhenMade && preparing == null && !handedOver) StartPreparing();
+    }
 
     /// <summary>The pixels for the graphics card: those made ahead when they are for this version, else made now. The card keeps them; the texture lets them go.</summary>
     internal UploadPixels TakeForUpload()
     {
+        handedOver = true;
         var ahead = preparing;
         preparing = null;
         if (ahead != null)

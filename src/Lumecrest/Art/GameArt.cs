@@ -240,8 +240,9 @@ public static partial class GameArt
     /// <summary>
     /// Paints every picture of <see cref="Catalog"/> not made yet, spread over the processor's cores, and
     /// returns when all are done: a game start that calls it pays a fraction of the time the pictures would
-    /// take one by one on first use. Painting touches no game state, so it is safe off the main thread.
+    /// take one by one on first use. Painting touches no game state, so it is safe off the main thread. In a
+    /// window, pictures painted before it opened start getting ready for the graphics card too.
     /// </summary>
     public static void PrepareAll()
-        => Parallel.ForEach(Catalog.OrderByDescending(p => p.Width * p.Height), piece => piece.Shared());
+        => Parallel.ForEach(Catalog.OrderByDescending(p => p.Width * p.Height), piece => piece.Shared().PrepareForWindow());
 }
