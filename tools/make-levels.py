@@ -2,15 +2,18 @@
 """Writes the shipped level file, assets/Resources/Json/LevelsData.json, from the picked levels
 (tools/levels/picks.json, see tools/pick-levels.py), and docs/levels.md with every level's idea.
 
-  python3 tools/make-levels.py [--lab lab.csv]
+  python3 tools/make-levels.py [--lab lab.csv] [--adopt]
 
 With --lab (the CSV of `lumecrest --level-lab 1-120 --lab-out lab.csv`) the notes show the measured
-difficulty and best stars; otherwise the generator's measures.
+difficulty and best stars; otherwise the generator's measures. With --adopt the shipped file is taken
+as it is (after tools/mend-hints.py or the editor changed it): the picks are made from its records,
+each keeping the idea, mechanics and pack written in the notes, and nothing but the notes is rewritten.
 """
 import argparse
 import csv
 import json
 import os
+import re
 import sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
@@ -37,7 +40,9 @@ def notes(picks, lab):
         "",
         "The levels are made by tools/generate-levels.py from the templates in tools/levels/templates.py (a",
         "layout drawn at random, its hint found by playing many), picked per pack by tools/pick-levels.py and",
-        "written by tools/make-levels.py; each pack's pictures are in docs/levels/pack-NN.png.",
+        "written by tools/make-levels.py; each pack's pictures are in docs/levels/pack-NN.png. After a change to",
+        "how shells fly, tools/mend-hints.py finds each losing level a sturdier hint near the old one (winning",
+        "seeds 1 to 4 and most of 5 to 10), and `make-levels.py --adopt` takes the shipped file back as the picks.",
         "",
     ]
     pack = None
@@ -50,27 +55,70 @@ def notes(picks, lab):
             lines += ["", f"## Pack {pack}: {e['theme']}{median}", "", "| level | idea | mechanics | difficulty | best stars |",
                       "|---|---|---|---|---|"]
         row = lab.get(n)
-        diff = float(row["difficulty"]) if row else e["measured"]["difficulty"]
+        diff = float(row["difficulty"]) if row else e["measured"].get("difficulty", 0.0)
         stars = row["best_stars"] if row else "3"
         lines.append(f"| {n} | {e['idea']} | {e['mechanics']} | {diff:.2f} | {stars} |")
     return "\n".join(lines) + "\n"
 
 
+def written_notes():
+    """Level number -> (idea, mechanics, pack, theme) from the notes as they stand."""
+    out, pack, theme = {}, None, None
+    for line in open(NOTES, encoding="utf-8"):
+        m = re.match(r"## Pack (\d+): (.*?)(, median difficulty .*)?$", line.strip())
+        if m:
+            pack, theme = int(m.group(1)), m.group(2)
+            continue
+        cells = [c.strip() for c in line.strip().strip("|").split("|")]
+        if len(cells) == 5 and cells[0].isdigit():
+            out[int(cells[0])] = (cells[1], cells[2], pack, theme)
+    return out
+
+
+def adopt():
+    """The picks, made from the shipped records and the notes' words for them."""
+    words = written_notes()
+    picks = []
+    with open(LEVEL_FILE, encoding="utf-8") as f:
+        records = [json.loads(p) for p in f.read().split(";\n")]
+    for r in records:
+        n = r["levelNumber"]
+        idea, mechanics, pack, theme = words[n]
+        picks.append({
+            "idea": idea, "mechanics": mechanics,
+            "cannons": r["listPoundData"], "monsters": r["listMonsterData"], "obstacles": r["listObstacleData"],
+            "path": [[c["position"]["x"], c["position"]["y"]] for c in r["hintData"]["ChildNodes"]],
+            "auto": r["hintData"]["autoHint"], "ink": r["lineStar"], "hits": r["hitStar"], "time": r["timeStar"],
+            "masses": [r["lineMass"], r["downMass"], r["zhuanMass"]], "measured": {}, "source": "shipped",
+            "pack": pack, "theme": theme,
+        })
+    again = [Level.from_json(e).record(i + 1) for i, e in enumerate(picks)]
+    if again != records:
+        raise SystemExit("the picks would not write the shipped file back as it is; nothing written")
+    with open(PICKS, "w") as f:
+        json.dump(picks, f, indent=1)
+    return picks
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--lab", default=None)
+    ap.add_argument("--adopt", action="store_true")
     a = ap.parse_args()
-    picks = json.load(open(PICKS))
-    records = [Level.from_json(e).record(i + 1) for i, e in enumerate(picks)]
-    with open(LEVEL_FILE, "w", encoding="utf-8") as f:
-        f.write(";\n".join(json.dumps(r, separators=(",", ":"), ensure_ascii=False) for r in records))
+    if a.adopt:
+        picks = adopt()
+    else:
+        picks = json.load(open(PICKS))
+        records = [Level.from_json(e).record(i + 1) for i, e in enumerate(picks)]
+        with open(LEVEL_FILE, "w", encoding="utf-8") as f:
+            f.write(";\n".join(json.dumps(r, separators=(",", ":"), ensure_ascii=False) for r in records))
     lab = {}
     if a.lab:
         with open(a.lab) as f:
             lab = {int(r["level"]): r for r in csv.DictReader(f)}
     with open(NOTES, "w", encoding="utf-8") as f:
         f.write(notes(picks, lab))
-    print(f"wrote {len(records)} levels to {LEVEL_FILE} and the notes to {NOTES}")
+    print(f"{len(picks)} levels: the notes written to {NOTES}" + ("" if a.adopt else f", the levels to {LEVEL_FILE}"))
 
 
 if __name__ == "__main__":
