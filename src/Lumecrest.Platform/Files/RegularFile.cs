@@ -139,28 +139,35 @@ public static partial class RegularFile
 
     private static bool statxMissing;
 
-    private static unsafe bool TryStatx(string path, bool followLinks, out (FileKind, long) found)
+    private static unsafe bool TryStatx(string path, bool followLinks, out (FileKind, long) found) =>
+        TryStat(static (p, follow, buffer) => Statx(AtFdCwd, p, follow ? 0 : AtSymlinkNoFollow, StatxType | StatxSize, buffer),
+            ref statxMissing, path, followLinks, ModeOffset, SizeOffset, out found);
+
+    private unsafe delegate int StatCall(string path, bool followLinks, byte* buffer);
+
+    /// <summary>
+    /// Asks one stat layer; false when it cannot be reached (and is not asked again) or answers with an error
+    /// other than "not there". Only the low 16 bits of the mode are looked at, so a 16-bit field reads as well.
+    /// </summary>
+    private static unsafe bool TryStat(StatCall call, ref bool unreachable, string path, bool followLinks, int modeOffset, int sizeOffset,
+        out (FileKind, long) found)
     {
         found = (FileKind.Missing, 0);
-        if (statxMissing) return false;
+        if (unreachable) return false;
         var buffer = stackalloc byte[256];
         int result;
         try
         {
-            result = Statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType | StatxSize, buffer);
+            result = call(path, followLinks, buffer);
         }
-        catch (EntryPointNotFoundException)
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
         {
-            statxMissing = true;
+            unreachable = true;
             return false;
         }
-        if (result != 0)
-        {
-            var error = Marshal.GetLastPInvokeError();
-            if (error is NoEntry or NotADirectory) return true;
-            return false;
-        }
-        found = FromMode(*(ushort*)(buffer + ModeOffset), *(long*)(buffer + SizeOffset));
+        // ENOENT and ENOTDIR carry the same numbers on Linux, macOS and the BSDs.
+        if (result != 0) return Marshal.GetLastPInvokeError() is NoEntry or NotADirectory;
+        found = FromMode(*(int*)(buffer + modeOffset), *(long*)(buffer + sizeOffset));
         return true;
     }
 
@@ -180,30 +187,9 @@ public static partial class RegularFile
     private static bool runtimeStatMissing;
 
     /// <summary>The kind of <paramref name="path"/> through the runtime's stat; false when that layer cannot be reached or answers with an error other than "not there".</summary>
-    internal static unsafe bool TryRuntimeStat(string path, bool followLinks, out (FileKind, long) found)
-    {
-        found = (FileKind.Missing, 0);
-        if (runtimeStatMissing) return false;
-        var buffer = stackalloc byte[256];
-        int result;
-        try
-        {
-            result = followLinks ? RuntimeStat(path, buffer) : RuntimeLStat(path, buffer);
-        }
-        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
-        {
-            runtimeStatMissing = true;
-            return false;
-        }
-        if (result != 0)
-        {
-            // ENOENT and ENOTDIR carry the same numbers on Linux, macOS and the BSDs.
-            var error = Marshal.GetLastPInvokeError();
-            return error is NoEntry or NotADirectory;
-        }
-        found = FromMode(*(int*)(buffer + RuntimeModeOffset), *(long*)(buffer + RuntimeSizeOffset));
-        return true;
-    }
+    internal static unsafe bool TryRuntimeStat(string path, bool followLinks, out (FileKind, long) found) =>
+        TryStat(static (p, follow, buffer) => follow ? RuntimeStat(p, buffer) : RuntimeLStat(p, buffer),
+            ref runtimeStatMissing, path, followLinks, RuntimeModeOffset, RuntimeSizeOffset, out found);
 
     [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int RuntimeStat(string path, byte* status);
