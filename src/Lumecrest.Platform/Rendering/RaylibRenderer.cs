@@ -103,6 +103,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             keptInARow++;
             FramesKept++;
             Raylib.PollInputEvents();
+            textures.KeepUsed(shownList);
             textures.EndFrame();
             return;
         }
@@ -127,6 +128,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             End();
             partsInARow++;
             FramesInParts++;
+            textures.KeepUsed(frameList);
             if (CheckParts) CheckAgainstWhole(clip, camera, view, background);
         }
         else

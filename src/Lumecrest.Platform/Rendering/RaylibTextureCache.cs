@@ -41,6 +41,16 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>
+    /// The textures of <paramref name="list"/> count as drawn this frame: a picture that stays on the screen, whole
+    /// or outside the parts drawn again, still shows them, and they must not be let go of and made again.
+    /// </summary>
+    public void KeepUsed(DrawList list)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Texture is { } texture && entries.TryGetValue(texture, out var entry)) entry.LastUsed = frame;
+    }
+
     public void EndFrame()
     {
         frame++;
