@@ -25,6 +25,22 @@ LEVEL_FILE = os.path.join(ROOT, "assets", "Resources", "Json", "LevelsData.json"
 NOTES = os.path.join(ROOT, "docs", "levels.md")
 
 
+FACING = {0: "up to the left", 1: "up to the right", 2: "down to the right", 3: "down to the left"}
+
+
+def setting(e):
+    """What sets a level apart from others of its idea: where its cannons sit and fire, and its margin."""
+    cannons = e["cannons"]
+    where = "; ".join(f"a cannon {'left' if c['position']['x'] < 0 else 'right'} {'high' if c['position']['y'] > 3 else 'low'}, "
+                      f"firing {FACING.get(c['angle'], 'its own way')}" for c in cannons)
+    band = lambda y: "low" if y < -3 else "half way up" if y < 1.5 else "high"
+    monsters = "; ".join(f"a monster {'left' if m['position']['x'] < 0 else 'right'} {band(m['position']['y'])}" for m in e["monsters"])
+    pieces = len(e["obstacles"])
+    shells = sum(c["maxShell"] for c in cannons)
+    hits = sum(m["maxHP"] for m in e["monsters"])
+    return f" Here: {where}; {monsters}; {pieces} pieces on the board; {shells} shells for {hits} hits."
+
+
 def notes(picks, lab):
     lines = [
         "# Levels",
@@ -46,6 +62,9 @@ def notes(picks, lab):
         "",
     ]
     pack = None
+    seen = {}
+    for e in picks:
+        seen[e["idea"]] = seen.get(e["idea"], 0) + 1
     for n, e in enumerate(picks, 1):
         if e["pack"] != pack:
             pack = e["pack"]
@@ -57,7 +76,8 @@ def notes(picks, lab):
         row = lab.get(n)
         diff = float(row["difficulty"]) if row else e["measured"].get("difficulty", 0.0)
         stars = row["best_stars"] if row else "3"
-        lines.append(f"| {n} | {e['idea']} | {e['mechanics']} | {diff:.2f} | {stars} |")
+        idea = e["idea"] + (setting(e) if seen[e["idea"]] > 1 else "")
+        lines.append(f"| {n} | {idea} | {e['mechanics']} | {diff:.2f} | {stars} |")
     return "\n".join(lines) + "\n"
 
 
@@ -71,7 +91,7 @@ def written_notes():
             continue
         cells = [c.strip() for c in line.strip().strip("|").split("|")]
         if len(cells) == 5 and cells[0].isdigit():
-            out[int(cells[0])] = (cells[1], cells[2], pack, theme)
+            out[int(cells[0])] = (cells[1].split(" Here: ")[0], cells[2], pack, theme)
     return out
 
 
