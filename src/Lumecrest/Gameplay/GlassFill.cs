@@ -131,7 +131,10 @@ public sealed class GlassFill : Component
 
     public void nextScene()
     {
+        // Each hit zone keeps its own delayed win, so a late hit on a second dead monster would win the
+        // attempt again: stored, reported and sent to the server twice.
+        if (_DDGGM == null || _DDGGM.win) return;
         var stars = Star >= 3 ? 3 : Star == 2 ? 2 : 1;
-        _DDGGM?.Win(stars);
+        _DDGGM.Win(stars);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumecrest.Gameplay;
 using Lumecrest.Level;
 using Lumecrest.Platform;
+using Lumecrest.Sdk;
 using Lumecrest.Tests.Services;
 using static Lumecrest.Tests.Gameplay.LevelRecords;
 
@@ -112,6 +113,26 @@ public sealed class HitTests : IDisposable
         Assert.False(Fx.Game.win);
         Fx.RunSeconds(0.1f);
         Assert.True(Fx.Game.win);
+    }
+
+    [Fact]
+    public void Late_hits_on_two_dead_monsters_win_the_attempt_once()
+    {
+        Play(Monster(-1.5f, 2f, hp: 1), Monster(1.5f, 2f, hp: 1, mid: 1));
+        var ended = new List<bool>();
+        GameManager.GameEnded += (isWin, _) => ended.Add(isWin);
+        HitWithNewShell(Monsters[0]);
+        HitWithNewShell(Monsters[1]);
+        Fx.RunSeconds(0.3f);
+        // Both zones now hold a delayed win of their own.
+        HitWithNewShell(Monsters[0]);
+
+        Assert.True(Fx.RunUntil(() => Fx.Game.win, 2f), "the attempt was never won");
+        Fx.RunSeconds(1.5f);
+
+        Assert.Equal(new[] { true }, ended);
+        var reports = File.ReadAllLines(Path.Combine(Fx.DataFolder, AnalyticsLog.FileName));
+        Assert.Single(reports, r => r.Contains("\"Level_Leave\"", StringComparison.Ordinal));
     }
 
     [Fact]
