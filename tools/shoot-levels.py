@@ -13,7 +13,6 @@ import sqlite3
 import subprocess
 import tempfile
 import sys
-import time
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
@@ -47,6 +46,23 @@ def data_dir(level, level_file):
     return d
 
 
+def start_xvfb():
+    """An Xvfb on a display nobody holds: the server picks a free one itself (it checks the lock files
+    that other workers' servers keep) and names it on a pipe once it takes connections, so two runs at
+    once never share a screen or kill each other's server."""
+    read_end, write_end = os.pipe()
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write_end), "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+                            pass_fds=(write_end,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    os.close(write_end)
+    with os.fdopen(read_end) as f:
+        number = f.readline().strip()
+    if not number.isdigit():
+        xvfb.kill()
+        xvfb.wait()
+        raise SystemExit("Xvfb did not start (exit code %s)" % xvfb.returncode)
+    return xvfb, ":" + number
+
+
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("levels")
@@ -56,11 +72,8 @@ def main():
     ap.add_argument("--film", default=None, help="after drawing the hint, shots at these seconds: OUT/level-N-film.png side by side")
     a = ap.parse_args()
     os.makedirs(a.out, exist_ok=True)
-    display = ":%d" % (90 + os.getpid() % 50)
-    xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
-                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    xvfb, display = start_xvfb()
     try:
-        time.sleep(1.0)
         env = dict(os.environ, DISPLAY=display)
         for level in levels(a.levels):
             d = data_dir(level, a.levels_file)
