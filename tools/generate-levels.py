@@ -19,7 +19,7 @@ import sys
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 sys.path.insert(0, os.path.join(ROOT, "tools"))
 from levels import geometry, templates  # noqa: E402
-from levels.common import R, Level  # noqa: E402
+from levels.common import R, Level, write_level_file  # noqa: E402
 
 GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
 OUT = os.path.join(ROOT, "tools", "levels", "candidates")
@@ -28,8 +28,7 @@ OUT = os.path.join(ROOT, "tools", "levels", "candidates")
 def lab(work, records, numbers, parts, jobs):
     path = os.path.join(work, "Resources", "Json", "LevelsData.json")
     os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(";\n".join(json.dumps(r, separators=(",", ":")) for r in records))
+    write_level_file(path, records)
     out = os.path.join(work, "lab.csv")
     if os.path.exists(out):
         os.remove(out)

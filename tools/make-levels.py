@@ -18,7 +18,7 @@ import sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 sys.path.insert(0, os.path.join(ROOT, "tools"))
-from levels.common import Level  # noqa: E402
+from levels.common import Level, read_level_file, write_level_file  # noqa: E402
 
 PICKS = os.path.join(ROOT, "tools", "levels", "picks.json")
 LEVEL_FILE = os.path.join(ROOT, "assets", "Resources", "Json", "LevelsData.json")
@@ -99,8 +99,7 @@ def adopt():
     """The picks, made from the shipped records and the notes' words for them."""
     words = written_notes()
     picks = []
-    with open(LEVEL_FILE, encoding="utf-8") as f:
-        records = [json.loads(p) for p in f.read().split(";\n")]
+    records = read_level_file(LEVEL_FILE)
     for r in records:
         n = r["levelNumber"]
         idea, mechanics, pack, theme = words[n]
@@ -130,8 +129,7 @@ def main():
     else:
         picks = json.load(open(PICKS))
         records = [Level.from_json(e).record(i + 1) for i, e in enumerate(picks)]
-        with open(LEVEL_FILE, "w", encoding="utf-8") as f:
-            f.write(";\n".join(json.dumps(r, separators=(",", ":"), ensure_ascii=False) for r in records))
+        write_level_file(LEVEL_FILE, records)
     lab = {}
     if a.lab:
         with open(a.lab) as f:

@@ -15,7 +15,6 @@ LEVELS is a list like 19,28,40-45. The layout, thresholds and everything else of
 import argparse
 import copy
 import csv
-import json
 import math
 import os
 import random
@@ -25,6 +24,7 @@ import sys
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 sys.path.insert(0, os.path.join(ROOT, "tools"))
 from levels import geometry  # noqa: E402
+from levels.common import read_level_file, write_level_file  # noqa: E402
 
 GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
 LEVEL_FILE = os.path.join(ROOT, "assets", "Resources", "Json", "LevelsData.json")
@@ -37,16 +37,6 @@ def numbers(text):
         lo, _, hi = part.partition("-")
         out.extend(range(int(lo), int(hi or lo) + 1))
     return out
-
-
-def read_levels():
-    with open(LEVEL_FILE, encoding="utf-8") as f:
-        return [json.loads(p) for p in f.read().split(";\n")]
-
-
-def write_levels(records):
-    with open(LEVEL_FILE, "w", encoding="utf-8") as f:
-        f.write(";\n".join(json.dumps(r, separators=(",", ":"), ensure_ascii=False) for r in records))
 
 
 def path_of(record):
@@ -83,8 +73,7 @@ def lab(work, records, parts, seeds, jobs):
         chunk = [dict(r, levelNumber=i + 1) for i, r in enumerate(records[start:start + BATCH])]
         path = os.path.join(work, "Resources", "Json", "LevelsData.json")
         os.makedirs(os.path.dirname(path), exist_ok=True)
-        with open(path, "w", encoding="utf-8") as f:
-            f.write(";\n".join(json.dumps(r, separators=(",", ":")) for r in chunk))
+        write_level_file(path, chunk)
         out = os.path.join(work, "lab.csv")
         if os.path.exists(out):
             os.remove(out)
@@ -165,7 +154,7 @@ def main():
     ap.add_argument("--no-tricks", action="store_true", help="keep only copies that no generic stroke wins")
     a = ap.parse_args()
     rng = random.Random(a.seed)
-    shipped = read_levels()
+    shipped = read_level_file(LEVEL_FILE)
     wanted = numbers(a.levels)
     extra = numbers(a.extra_seeds)
     must = numbers(a.seeds)
@@ -211,7 +200,7 @@ def main():
         shipped[n - 1] = dict(tries[k], levelNumber=n)
         changed += 1
     if not a.dry_run and changed:
-        write_levels(shipped)
+        write_level_file(LEVEL_FILE, shipped)
         print(f"{changed} hints written to {LEVEL_FILE}")
 
 

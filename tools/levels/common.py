@@ -3,11 +3,25 @@
 World units: the board is about 10 wide (x from -5 to 5) and the ground's top is at y = -6.8; the
 top bar covers the board above y = 6.6. Angles are degrees, anticlockwise.
 """
+import json
 import math
 
 IDENTITY = {"x": 0.0, "y": 0.0, "z": 0.0, "w": 1.0}
 GROUND = -6.8
 INK_REACH = 25.0  # world units of stroke that empty a full pen
+
+def read_level_file(path):
+    """The records of a level file: one JSON object a level, the levels joined by ";" and a newline."""
+    with open(path, encoding="utf-8") as f:
+        return [json.loads(p) for p in f.read().split(";\n")]
+
+
+def write_level_file(path, records):
+    """Writes records as the game ships them (compact, UTF-8), so a file read and written again is
+    the same byte for byte."""
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(";\n".join(json.dumps(r, separators=(",", ":"), ensure_ascii=False) for r in records))
+
 
 # Cannon orientation codes and where their shells go.
 UP_LEFT, UP_RIGHT, DOWN_RIGHT, DOWN_LEFT = 0, 1, 2, 3
