@@ -38,23 +38,13 @@ def lab(work, records, numbers, parts, jobs):
         return {int(r["level"]): r for r in csv.DictReader(f)}
 
 
-def lift(layout, point, clearance=0.12):
-    x, y = point
-    solids = geometry.shapes(layout)
-    for _ in range(40):
-        if all(geometry.point_distance((x, y), (k, d)) >= clearance for _, k, d in solids):
-            break
-        y += 0.05
-    return (round(x, 2), round(y, 2))
-
-
 def samples(level, count, rng):
     layout = level.layout()
     out = [geometry.route(layout, [tuple(q) for q in level.path])]
     tries = 0
     while len(out) < count and tries < count * 40:
         tries += 1
-        p = [lift(layout, (q[0] + rng.uniform(-q.dx, q.dx), q[1] + rng.uniform(-q.dy, q.dy))) if isinstance(q, R) else tuple(q)
+        p = [geometry.lift(layout, (q[0] + rng.uniform(-q.dx, q.dx), q[1] + rng.uniform(-q.dy, q.dy)), digits=2) if isinstance(q, R) else tuple(q)
              for q in level.path]
         p = geometry.route(layout, p)
         if not geometry.too_close(layout, p, 0.04):

@@ -55,17 +55,6 @@ def with_path(record, path):
     return r
 
 
-def lift(layout, point, clearance=0.12):
-    """A point too near a solid moves up out of it: strokes rest on things from above."""
-    x, y = point
-    solids = geometry.shapes(layout)
-    for _ in range(40):
-        if all(geometry.point_distance((x, y), (k, d)) >= clearance for _, k, d in solids):
-            break
-        y += 0.05
-    return (x, y)
-
-
 def lab(work, records, parts, seeds, jobs):
     """Rows by index into records, played in batches the level file's piece limit allows."""
     rows = {}
@@ -130,7 +119,7 @@ def copies(record, count, rng, reach=0.0, hp=None):
                 m["maxHP"] = m["minHP"] = rng.choice(hp)
         j = rng.choice([0.04, 0.08, 0.12, 0.2, 0.3])
         start = moved_whole(base, rng) if rng.random() < 0.4 else base
-        p = [lift(layout, (x + rng.uniform(-j, j), y + rng.uniform(-j, j))) for x, y in start]
+        p = [geometry.lift(layout, (x + rng.uniform(-j, j), y + rng.uniform(-j, j))) for x, y in start]
         if not geometry.too_close(layout, p, 0.04):
             out.append((layout, p))
     return out

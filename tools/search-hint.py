@@ -25,17 +25,6 @@ from levels.common import R, found_hints, save_hint  # noqa: E402
 GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
 
 
-def lift(layout, point, clearance=0.12):
-    """A point too near a solid moves up out of it: strokes rest on things from above."""
-    x, y = point
-    solids = geometry.shapes(layout)
-    for _ in range(40):
-        if all(geometry.point_distance((x, y), (k, d)) >= clearance for _, k, d in solids):
-            break
-        y += 0.05
-    return (round(x, 2), round(y, 2))
-
-
 def run_lab(work, records, parts, levels, jobs):
     path = os.path.join(work, "Resources", "Json", "LevelsData.json")
     os.makedirs(os.path.dirname(path), exist_ok=True)
@@ -73,8 +62,8 @@ def main():
     tries = 0
     while len(paths) < a.samples and tries < a.samples * 50:
         tries += 1
-        p = [lift(layout, (q[0] + rng.uniform(-q.dx, q.dx), q[1] + rng.uniform(-q.dy, q.dy)) if isinstance(q, R)
-                  else (q[0] + rng.uniform(-a.jitter, a.jitter), q[1] + rng.uniform(-a.jitter, a.jitter)) if a.jitter > 0 else q)
+        p = [geometry.lift(layout, (q[0] + rng.uniform(-q.dx, q.dx), q[1] + rng.uniform(-q.dy, q.dy)) if isinstance(q, R)
+                  else (q[0] + rng.uniform(-a.jitter, a.jitter), q[1] + rng.uniform(-a.jitter, a.jitter)) if a.jitter > 0 else q, digits=2)
              for q in base]
         p = geometry.route(layout, p)
         # A path that runs into something would be cut short where it meets it.

@@ -93,6 +93,17 @@ def box_corners(data):
     return pts
 
 
+def lift(record, point, clearance=0.12, digits=None):
+    """A point too near a solid moves up out of it: strokes rest on things from above."""
+    x, y = point
+    solids = shapes(record)
+    for _ in range(40):
+        if all(point_distance((x, y), (k, d)) >= clearance for _, k, d in solids):
+            break
+        y += 0.05
+    return (x, y) if digits is None else (round(x, digits), round(y, digits))
+
+
 def route(record, path, clearance=0.12, rounds=16):
     """The path with points added where it would cut into a solid, so it passes over the top instead.
 

@@ -39,15 +39,18 @@ public sealed class PhysicsWorld
     public PhysicsWorld()
     {
         (world, queries, joints, gate) = Build(new AVector2(0f, -9.81f));
-        iterations = new SolverIterations
-        {
-            VelocityIterations = 8,
-            PositionIterations = 3,
-            TOIVelocityIterations = 8,
-            TOIPositionIterations = 20,
-            AutoClearForces = true,
-        };
+        iterations = GameSolver();
     }
+
+    /// <summary>The solver's effort per step; the bench's bare worlds use the same, so they compare like with like.</summary>
+    internal static SolverIterations GameSolver() => new()
+    {
+        VelocityIterations = 8,
+        PositionIterations = 3,
+        TOIVelocityIterations = 8,
+        TOIPositionIterations = 20,
+        AutoClearForces = true,
+    };
 
     private (World, PhysicsQueries, JointSet, SweepGate) Build(AVector2 gravity)
     {

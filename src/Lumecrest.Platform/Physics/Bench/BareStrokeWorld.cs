@@ -17,14 +17,7 @@ public sealed class BareStrokeWorld
     private readonly StrokeLayout layout;
     private int nextShot;
     private int nextStroke;
-    private SolverIterations iterations = new()
-    {
-        VelocityIterations = 8,
-        PositionIterations = 3,
-        TOIVelocityIterations = 8,
-        TOIPositionIterations = 20,
-        AutoClearForces = true,
-    };
+    private SolverIterations iterations = PhysicsWorld.GameSolver();
 
     public BareStrokeWorld(StrokeLayout layout)
     {

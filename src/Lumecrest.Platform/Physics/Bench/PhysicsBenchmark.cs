@@ -183,14 +183,7 @@ public static class PhysicsBenchmark
         private readonly SweepGate gate;
         private readonly List<Body> bodies = new();
         private readonly List<(Body Body, SweepTraits Traits)> sweeps = new();
-        private SolverIterations iterations = new()
-        {
-            VelocityIterations = 8,
-            PositionIterations = 3,
-            TOIVelocityIterations = 8,
-            TOIPositionIterations = 20,
-            AutoClearForces = true,
-        };
+        private SolverIterations iterations = PhysicsWorld.GameSolver();
 
         public BareRun(BenchLayout layout)
         {
