@@ -306,6 +306,15 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>Whether an active, live object of type <typeparamref name="T"/> matches: the answer of <see cref="FindObjectsOfType"/> without building it, for checks made every frame.</summary>
+    public bool AnyObjectOfType<T>(Func<T, bool> match) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        foreach (var c in live)
+            if (c is T t && !c.Destroyed && c.GameObject.ActiveInHierarchy && match(t)) return true;
+        return false;
+    }
+
     public T[] FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();

@@ -85,6 +85,13 @@ public sealed class PhysicsWorld
         queries.StartInColliders = startInColliders;
     }
 
+    /// <summary>
+    /// Bytes allocated so far inside the library's own steps (the contact hooks it calls included, which allocate only
+    /// while their pools grow). The library's swept pass allocates for pairs it sweeps; this keeps that figure apart
+    /// from what the engine and the game allocate, so each can be watched on its own.
+    /// </summary>
+    public long LibraryStepBytes { get; private set; }
+
     public Vector2 Gravity
     {
         get => world.Gravity.ToNumerics();
@@ -145,7 +152,9 @@ public sealed class PhysicsWorld
         try
         {
             gate.BeginStep(world, dt);
+            var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step(dt, ref iterations);
+            LibraryStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         finally
         {

@@ -45,25 +45,37 @@ internal static class BenchWindow
         return until();
     }
 
-    /// <summary>Times <paramref name="frames"/> frames of the host (or fewer, when <paramref name="whileTrue"/> stops holding).</summary>
-    public static FrameFigures Measure(GameHost host, int frames, Func<bool>? whileTrue = null)
+    /// <summary>
+    /// Times <paramref name="frames"/> frames of the host (or fewer, when <paramref name="whileTrue"/> stops holding).
+    /// The frames for which <paramref name="steady"/> holds as they begin (all of them, without it) are the ones whose
+    /// allocations count as steady state.
+    /// </summary>
+    public static FrameFigures Measure(GameHost host, int frames, Func<bool>? whileTrue = null, Func<bool>? steady = null)
     {
         var w = Window;
         var times = new StepSamples(frames);
+        var steadyBytes = new FrameAllocations(frames);
         var cpu = CpuClock.ProcessNow();
         var main = CpuClock.ThreadNow();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var bytes = 0L;
         var worst = 0.0;
         for (var i = 0; i < frames && (whileTrue == null || whileTrue()); i++)
         {
+            var counts = steady == null || steady();
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var library0 = host.Physics.LibraryStepBytes;
             var t0 = Stopwatch.GetTimestamp();
             w.RunFrame(host, FrameSeconds);
             var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bytes += allocated;
+            // The frame that ends the measurement (a win) is where the next thing starts, not steady state.
+            if (counts && (whileTrue == null || whileTrue())) steadyBytes.Add(i, allocated, host.Physics.LibraryStepBytes - library0);
             times.Add(ms);
             worst = Math.Max(worst, ms);
         }
         var n = Math.Max(1, times.Count);
-        return new FrameFigures(times, (CpuClock.ProcessNow() - cpu) * 1000 / n, (CpuClock.ThreadNow() - main) * 1000 / n, (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / n, worst);
+        return new FrameFigures(times, (CpuClock.ProcessNow() - cpu) * 1000 / n, (CpuClock.ThreadNow() - main) * 1000 / n, (double)bytes / n, worst, steadyBytes);
     }
 
     /// <summary>The empty frame of the same window, as the reference row measured it in this run (or now, when it did not run).</summary>
@@ -97,10 +109,10 @@ internal static class BenchWindow
             Reference = WindowReferenceScene.RowName,
             Ratio = ratio,
             Goals = [new BenchGoal("CPU / empty frame", ratio, 1.5), new BenchGoal("bytes", f.BytesPerFrame, 0)],
-            Note = $"{f.Times.Count} frames, main thread {f.MainCpuPerFrame:0.0} ms CPU a frame; " + note,
+            Note = $"{f.Times.Count} frames, main thread {f.MainCpuPerFrame:0.0} ms CPU a frame; " + (f.Steady.Frames == f.Times.Count ? f.Steady.Describe() + "; " : "") + note,
         };
     }
 }
 
-/// <summary>Frame times (ms), CPU per frame of the whole process and of the main thread (ms), main-thread bytes per frame, the slowest frame.</summary>
-internal sealed record FrameFigures(StepSamples Times, double CpuPerFrame, double MainCpuPerFrame, double BytesPerFrame, double Worst);
+/// <summary>Frame times (ms), CPU per frame of the whole process and of the main thread (ms), main-thread bytes per frame, the slowest frame, the steady frames' allocations.</summary>
+internal sealed record FrameFigures(StepSamples Times, double CpuPerFrame, double MainCpuPerFrame, double BytesPerFrame, double Worst, FrameAllocations Steady);

@@ -9,8 +9,8 @@ using Lumecrest.Screens;
 namespace Lumecrest.Bench;
 
 /// <summary>
-/// The busiest shipped level played by its hint in the window, then the level-complete screen it leads to. Three
-/// rows: the frames of the attempt, the slowest frame from the win until the next screen is up (goal: at most twice
+/// The busiest shipped level played by its hint in the window, then the level-complete screen it leads to. Four
+/// rows: the frames of the attempt, their steady state (once the level has faded in), the slowest frame from the win until the next screen is up (goal: at most twice
 /// the attempt's median frame), and the level-complete screen once it has settled.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures real time.")]
@@ -43,9 +43,19 @@ public sealed class WindowPlayScene : BenchScene
         try
         {
             var autoplay = AutoplayRun.Begin(host, [level.Value.Number], TextWriter.Null);
-            // The attempt: from the level's first frame to its win.
-            var play = BenchWindow.Measure(host, context.Pick(20_000, 120), () => !won && !autoplay.Done);
-            context.Add(BenchWindow.Row(Name, play, reference, string.Create(CultureInfo.InvariantCulture, $"level {level.Value.Number}, {level.Value.Objects} objects, until {(won ? "its win" : "the frame limit")}")));
+            // The attempt: from the level's first frame to its win. Its steady state starts once the level is built and has faded in.
+            var fadedIn = new FadedIn();
+            var play = BenchWindow.Measure(host, context.Pick(20_000, 120), () => !won && !autoplay.Done, fadedIn.Holds);
+            var row = BenchWindow.Row(Name, play, reference, string.Create(CultureInfo.InvariantCulture, $"level {level.Value.Number}, {level.Value.Objects} objects, until {(won ? "its win" : "the frame limit")}"));
+            // The bytes goal is the steady state's, on the next row; this one keeps the whole attempt's figure, its build included.
+            context.Add(row with { Goals = [.. row.Goals.Where(g => g.What != "bytes")] });
+            context.Add(new BenchRow(Name + "-steady")
+            {
+                Allocated = play.Steady.PerFrame,
+                Reference = Name,
+                Goals = [new BenchGoal("bytes", play.Steady.PerFrame, 0)],
+                Note = "from the end of the fade-in to the win (bytes column): " + play.Steady.Describe(),
+            });
 
             // The win: every frame until the level-complete screen shows, the slowest of them against the attempt's median.
             var worst = 0.0;
@@ -81,5 +91,24 @@ public sealed class WindowPlayScene : BenchScene
         {
             GameManager.GameEnded -= OnEnded;
         }
+    }
+}
+
+/// <summary>True once the game scene's fader has brought the level out of black. The fader is looked up once for each game scene loaded (a level's start loads a fresh one).</summary>
+internal sealed class FadedIn
+{
+    private Scene? scene;
+    private SceneFadeInOut? fader;
+
+    public bool Holds()
+    {
+        var active = Engine.Scenes.ActiveScene;
+        if (active.Name != GameScene.Name) return false;
+        if (!ReferenceEquals(active, scene))
+        {
+            scene = active;
+            fader = GameObject.FindObjectOfType<SceneFadeInOut>();
+        }
+        return fader is { sceneStarting: false, sceneEnding: false };
     }
 }

@@ -10,8 +10,7 @@ public static class LossReason
     {
         if (game.monsterDown) return "monster fell";
         if (game.lastBeginTime != -2) return "shells at rest";
-        foreach (var view in GameObject.FindObjectsOfType<MosterView>())
-            if (view.isOver) return "monster out of view";
-        return null;
+        // Asked every frame of an autoplayed attempt: no list of views is built for it.
+        return Engine.Scenes.AnyObjectOfType<MosterView>(static view => view.isOver) ? "monster out of view" : null;
     }
 }

@@ -32,3 +32,33 @@ public sealed class FrameAllocationTests : IDisposable
         Assert.Equal(0, bytes);
     }
 }
+
+/// <summary>The other still screens, settled, with a few levels won and the pointer resting on the screen: no bytes a frame either.</summary>
+public sealed class MenuFrameAllocationTests : IDisposable
+{
+    private MenuScreenHost? env;
+
+    public void Dispose() => env?.Dispose();
+
+    [Theory]
+    [InlineData("FirstScene", 270f, 480f)]
+    [InlineData("FirstScene", 20f, 20f)]
+    [InlineData("CompleteSence", 270f, 700f)]
+    public void A_settled_menu_allocates_nothing_per_frame(string scene, float x, float y)
+    {
+        env = new MenuScreenHost(25, stored: s => MenuScreenHost.Solved(s, (1, 3), (2, 2), (3, 1)));
+        Lumecrest.Screens.CompleteController.starCount = 2;
+        Lumecrest.Screens.CompleteController.targetFen = 1200;
+        env.Open(scene);
+        env.Pointer.MoveTo(env.Host.Time.UnscaledTime, new Vector2(x, y));
+        // Past the entrance animations and the star count-up of the level-complete screen.
+        env.Host.RunFrames(400, 1f / 60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        env.Host.RunFrames(400, 1f / 60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(scene, env.ActiveScene);
+        Assert.Equal(0, bytes);
+    }
+}
