@@ -39,11 +39,13 @@ public static class GameLauncher
             Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataDir));
             return 1;
         }
-        // While the window opens (most of it waiting on the system), the first screen's pictures are painted and the
-        // settings are opened beside it.
+        // While the window opens (most of it waiting on the system), the first screen's pictures and the font are
+        // painted, and the settings and the sound device are opened beside it. A failure there surfaces when the
+        // run takes the result, as the same exception it would have been on this thread.
         WindowHost.PrepareAhead();
         _ = Task.Run(LoadingScene.PaintAhead);
         var store = Task.Run(Store);
+        var audio = Task.Run(() => new RaylibAudio());
         WindowHost window;
         try
         {
@@ -53,6 +55,7 @@ public static class GameLauncher
         catch (NoDisplayException ex)
         {
             Console.Error.WriteLine(ex.Message);
+            CloseUnused(store, audio);
             return 1;
         }
         using (window)
@@ -61,8 +64,8 @@ public static class GameLauncher
             {
                 Renderer = window.Renderer,
                 InputSource = window.Input,
-                Audio = new RaylibAudio(),
-                Store = store.Result,
+                Audio = audio.GetAwaiter().GetResult(),
+                Store = store.GetAwaiter().GetResult(),
                 Files = files,
                 Seed = options.Seed,
                 Headless = false,
@@ -80,6 +83,13 @@ public static class GameLauncher
             if (previews != null) return previews.ExitCode;
             return autoplay == null ? status : AutoplayStatus(autoplay, host);
         }
+    }
+
+    /// <summary>Closes what was opened beside a window that never came: the settings reach the disk, the sound device is let go.</summary>
+    private static void CloseUnused(Task<ISettingsStore> store, Task<RaylibAudio> audio)
+    {
+        try { (store.GetAwaiter().GetResult() as IDisposable)?.Dispose(); } catch (Exception ex) { Log.Warn("closing the settings failed: " + ex.Message); }
+        try { audio.GetAwaiter().GetResult().Dispose(); } catch (Exception ex) { Log.Warn("closing the sound device failed: " + ex.Message); }
     }
 
     /// <summary>How <c>--check-frames</c> begins its line at the end of a run.</summary>

@@ -43,9 +43,14 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Call when a window is about to open: pictures made from now on start getting ready for its graphics card at
-    /// once, on workers, so that work goes on while the window opens and never in a frame.
+    /// once, on workers, and the text font of <paramref name="assetsFolder"/> is rasterised, so that work goes on
+    /// while the window opens and never in a frame.
     /// </summary>
-    public static void PrepareAhead() => Texture.PrepareWhenMade = true;
+    public static void PrepareAhead(string? assetsFolder = null)
+    {
+        Texture.PrepareWhenMade = true;
+        RaylibFont.LoadAhead(assetsFolder ?? AssetsFolder.Default);
+    }
 
     /// <summary>Opens the window; throws <see cref="NoDisplayException"/> when there is no display (the process would die otherwise).</summary>
     public static WindowHost Open(WindowOptions? options = null)

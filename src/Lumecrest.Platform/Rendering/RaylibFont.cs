@@ -30,12 +30,38 @@ internal sealed unsafe class RaylibFont : IDisposable
         public required float[] Widths;   // at the atlas size
     }
 
+    // The atlas painted on a worker while the window opens, taken by the next font made for the same face.
+    private static Task<Raster?>? ahead;
+
     public RaylibFont(string assetsFolder)
     {
         path = FindFace(Path.Combine(assetsFolder, "fonts"));
-        codepoints = FontCodepoints.Base();
-        FontCodepoints.AddFromXmlFiles(codepoints, assetsFolder);
-        Load();
+        var early = TakeAhead(assetsFolder, path);
+        codepoints = early?.Codepoints ?? Codepoints(assetsFolder);
+        Load(early);
+    }
+
+    /// <summary>
+    /// Rasterises the face of <paramref name="assetsFolder"/> on a worker, before there is a window: that is most of a
+    /// font's cost, and it needs no graphics card. The window's font then only hands the atlas to the card.
+    /// </summary>
+    public static void LoadAhead(string assetsFolder)
+    {
+        var task = Task.Run(() =>
+        {
+            try
+            {
+                var face = FindFace(Path.Combine(assetsFolder, "fonts"), quiet: true);
+                return face == null ? null : Raster.Make(assetsFolder, face, Codepoints(assetsFolder));
+            }
+            catch (Exception ex)
+            {
+                // The window's font tries again on the spot, and says what went wrong there.
+                Log.Debug("font: rasterising ahead failed: " + ex.Message);
+                return null;
+            }
+        });
+        Interlocked.Exchange(ref ahead, task)?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
     }
 
     public bool UsesDefaultFont => !ownsFont;
@@ -115,24 +141,121 @@ internal sealed unsafe class RaylibFont : IDisposable
         return prepared;
     }
 
-    private void Load()
+    private void Load(Raster? early = null)
     {
         texts.Clear();
         if (path != null)
         {
-            var list = codepoints.ToArray();
-            Array.Sort(list);
-            font = Raylib.LoadFontEx(path, AtlasSize, list, list.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            var raster = early ?? Raster.Make("", path, codepoints);
+            if (raster != null)
             {
-                ownsFont = true;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return;
+                font = raster.Upload();
+                if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+                {
+                    ownsFont = true;
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    return;
+                }
+                Raylib.UnloadFont(font);
             }
             Log.Warn($"font: could not load '{path}'; using the built-in font");
         }
         font = Raylib.GetFontDefault();
         ownsFont = false;
+    }
+
+    private static HashSet<int> Codepoints(string assetsFolder)
+    {
+        var set = FontCodepoints.Base();
+        FontCodepoints.AddFromXmlFiles(set, assetsFolder);
+        return set;
+    }
+
+    private static Raster? TakeAhead(string assetsFolder, string? face)
+    {
+        var pending = Interlocked.Exchange(ref ahead, null);
+        var raster = pending?.GetAwaiter().GetResult();
+        if (raster == null || (raster.Folder == assetsFolder && raster.Face == face)) return raster;
+        raster.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// A face rasterised at <see cref="AtlasSize"/> for a set of characters and packed into one atlas picture: all of
+    /// loading a font but the texture, so it can be made on any thread. The same steps and padding as Raylib's own
+    /// loader, so the glyphs and their metrics do not change with the thread that made them.
+    /// </summary>
+    private sealed class Raster : IDisposable
+    {
+        private const int Padding = 4;
+        private Font font;
+        private Image atlas;
+
+        private Raster(string folder, string face, HashSet<int> codepoints)
+        {
+            Folder = folder;
+            Face = face;
+            Codepoints = codepoints;
+        }
+
+        public string Folder { get; }
+        public string Face { get; }
+        public HashSet<int> Codepoints { get; }
+
+        /// <summary>Null when the face cannot be read or holds no glyphs.</summary>
+        public static Raster? Make(string folder, string face, HashSet<int> codepoints)
+        {
+            byte[] file;
+            try
+            {
+                file = File.ReadAllBytes(face);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+            var list = codepoints.ToArray();
+            Array.Sort(list);
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* points = list)
+                glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, points, list.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var picture = Raylib.GenImageFontAtlas(glyphs, &recs, list.Length, AtlasSize, Padding, 0);
+            // Each glyph keeps its own piece of the atlas, as Raylib's loader leaves it.
+            for (var i = 0; i < list.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(picture, recs[i]);
+            }
+            return new Raster(folder, face, codepoints)
+            {
+                font = new Font { BaseSize = AtlasSize, GlyphCount = list.Length, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs },
+                atlas = picture,
+            };
+        }
+
+        /// <summary>The font with its atlas on the graphics card (main thread, window open); the font owns what this held.</summary>
+        public Font Upload()
+        {
+            var made = font;
+            made.Texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            font = default;
+            atlas = default;
+            return made;
+        }
+
+        /// <summary>Lets go of a raster that no font took.</summary>
+        public void Dispose()
+        {
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (font.Glyphs != null) Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            if (font.Recs != null) Raylib.MemFree(font.Recs);
+            font = default;
+            atlas = default;
+        }
     }
 
     private void Unload()
@@ -143,14 +266,14 @@ internal sealed unsafe class RaylibFont : IDisposable
     }
 
     /// <summary>The one .ttf or .otf face in <paramref name="folder"/> (the first by name if several); null when there is none.</summary>
-    internal static string? FindFace(string folder)
+    internal static string? FindFace(string folder, bool quiet = false)
     {
         if (!Directory.Exists(folder)) return null;
         var faces = Directory.EnumerateFiles(folder)
             .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
             .OrderBy(f => f, StringComparer.Ordinal)
             .ToList();
-        if (faces.Count > 1) Log.Warn($"font: {faces.Count} faces in '{folder}'; using {Path.GetFileName(faces[0])}");
+        if (faces.Count > 1 && !quiet) Log.Warn($"font: {faces.Count} faces in '{folder}'; using {Path.GetFileName(faces[0])}");
         return faces.Count == 0 ? null : faces[0];
     }
 }

@@ -110,9 +110,12 @@ public sealed class WindowRig : IDisposable
     }
 
     /// <summary>Runs the game to its end with <paramref name="args"/> on <paramref name="display"/> (no display when null).</summary>
-    public (int Status, string Stdout, string Stderr) RunGame(string? display, params string[] args)
+    public (int Status, string Stdout, string Stderr) RunGame(string? display, params string[] args) => Run(GameStart(display, args));
+
+    /// <summary>Runs a start made by <see cref="GameStart"/> (and changed, say in its environment) to its end.</summary>
+    public (int Status, string Stdout, string Stderr) Run(ProcessStartInfo start)
     {
-        using var child = Process.Start(GameStart(display, args))!;
+        using var child = Process.Start(start)!;
         var stdout = child.StandardOutput.ReadToEndAsync();
         var stderr = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(ChildTimeout))

@@ -55,6 +55,38 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(dark < picture.Width * picture.Height / 10, $"{dark} of the first frame's pixels are black");
     }
 
+    /// <summary>
+    /// The font's atlas is rasterised on a worker while the window opens: an atlas made for the wrong characters, or
+    /// handed to the card blank, would leave the loading text empty, in Chinese first of all.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("en_GB.UTF-8")]
+    [InlineData("zh_CN.UTF-8")]
+    public void The_first_frame_writes_the_loading_text_in_the_players_language(string locale)
+    {
+        var display = rig.RequireDisplay();
+
+        var shot = rig["text.png"];
+        var start = rig.GameStart(display, "--frames", "1", "--screenshot", shot);
+        start.Environment["LC_ALL"] = locale;
+        var (status, _, stderr) = rig.Run(start);
+        Assert.True(status == 0, $"the game exited with {status}: {stderr}");
+        Assert.DoesNotContain("font:", stderr);
+
+        Assert.True(Texture.TryLoadFile(shot, out var picture));
+        // The label's box (400 × 40 about (270, 596)) holds only the light backdrop and the dark text.
+        var ink = 0;
+        for (var y = 578; y < 614; y++)
+        {
+            for (var x = 70; x < 470; x++)
+            {
+                var i = (y * picture.Width + x) * 4;
+                if (picture.Pixels[i] + picture.Pixels[i + 1] + picture.Pixels[i + 2] < 300) ink++;
+            }
+        }
+        Assert.True(ink > 150, $"the loading text has {ink} dark pixels: its glyphs are missing");
+    }
+
     [SkippableFact]
     public async Task A_termination_signal_ends_the_loop_like_the_close_button()
     {
