@@ -20,7 +20,6 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     }
 
     private readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> sweep = new();
     private long frame;
 
     public int Count => entries.Count;
@@ -55,12 +54,12 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     {
         frame++;
         if (frame % SweepEveryFrames != 0) return;
-        sweep.Clear();
+        // Removing while enumerating is allowed for a dictionary, and needs no list of what to let go of: a list that
+        // grew when a screen's pictures went would allocate on a still screen.
         foreach (var (texture, entry) in entries)
-            if (frame - entry.LastUsed > EvictAfterFrames) sweep.Add(texture);
-        foreach (var texture in sweep)
         {
-            Raylib.UnloadTexture(entries[texture].Gpu);
+            if (frame - entry.LastUsed <= EvictAfterFrames) continue;
+            Raylib.UnloadTexture(entry.Gpu);
             entries.Remove(texture);
         }
     }

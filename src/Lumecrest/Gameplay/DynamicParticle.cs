@@ -69,7 +69,7 @@ public sealed class DynamicParticle : Component
         var sm = SoundManager.Instance;
         if (other.Layer == Layers.NameToLayer("Dead") && !isBomb)
         {
-            if (sm != null) sm.StartCoroutine(sm.CRPlaySound(sm.fireColl, false, true, 1f));
+            sm?.PlaySound(sm.fireColl, false, true, 1f);
             hide();
             startTime = Engine.Time.Time;
             gas = true;
@@ -90,7 +90,7 @@ public sealed class DynamicParticle : Component
         ArgumentNullException.ThrowIfNull(monster);
         if (monster.Transform.Position.Y <= -6f) return;
         var sm = SoundManager.Instance;
-        if (sm != null) sm.StartCoroutine(sm.CRPlaySound(sm.bomb, false, true, 1f));
+        sm?.PlaySound(sm.bomb, false, true, 1f);
     }
 
     protected override void FixedUpdate()

@@ -22,6 +22,13 @@ public sealed class ShellTrail : Renderer2D
         Tweens.ToAlpha(() => color, c => color = c, 0f, seconds).SetTarget(this).OnComplete(() => points.Clear());
     }
 
+    // The trail's lists get their full size up front, so a shell in flight does not grow them frame by frame.
+    protected override void Start()
+    {
+        points.EnsureCapacity(length + 1);
+        drawn.EnsureCapacity(length + 1);
+    }
+
     protected override void LateUpdate()
     {
         if (fading)

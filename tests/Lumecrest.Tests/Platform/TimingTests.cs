@@ -9,6 +9,10 @@ internal sealed class Caller : Component
     public void Ping() => Log.Add($"ping@{Engine.Time.Time:0.00}");
     public void Pong() => Log.Add($"pong@{Engine.Time.Time:0.00}");
     public void CancelPing() => CancelInvoke("Ping");
+    public int Ticks;
+    public void Tick() => Ticks++;
+    public void Fail() => throw new InvalidOperationException("broken on purpose");
+    public int Answer() => 42;
 
     public IEnumerator Steps()
     {
@@ -81,6 +85,35 @@ public class TimingTests : IDisposable
         caller.Invoke("NoSuchMethod", 0);
         Assert.False(caller.IsInvoking("NoSuchMethod"));
         host.RunFrame(0.02);
+    }
+
+    [Fact]
+    public void A_failing_delayed_call_is_logged_and_the_others_still_run()
+    {
+        using var log = new CapturedLog();
+        caller.Invoke("Fail", 0.02f);
+        caller.Invoke("Answer", 0.02f);
+        caller.InvokeRepeating("Tick", 0.02f, 0.02f);
+        host.RunFrames(5, 0.02);
+
+        Assert.Contains(log.Events, e => e.Level == LogLevel.Error && e.Message.Contains("Fail failed", StringComparison.Ordinal) && e.Message.Contains("broken on purpose", StringComparison.Ordinal));
+        Assert.InRange(caller.Ticks, 4, 5);
+        Assert.False(caller.IsInvoking("Answer"));
+    }
+
+    [Fact]
+    public void A_repeating_call_costs_no_bytes_each_time_it_runs()
+    {
+        // The attempt timer ticks this way every second of play.
+        caller.InvokeRepeating("Tick", 0.02f, 0.02f);
+        host.RunFrames(10, 0.02);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(50, 0.02);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(caller.Ticks, 59, 60);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

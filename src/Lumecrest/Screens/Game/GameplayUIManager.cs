@@ -56,7 +56,7 @@ public sealed class GameplayUIManager : Component, IGameControls
     private static void PlayButtonSound()
     {
         var sm = SoundManager.Instance;
-        if (sm != null) sm.StartCoroutine(sm.CRPlaySound(sm.button, false, true, 1f));
+        sm?.PlaySound(sm.button, false, true, 1f);
     }
 
     public void GoToHome()

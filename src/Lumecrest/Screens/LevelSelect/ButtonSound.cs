@@ -7,6 +7,6 @@ public static class ButtonSound
     public static void Play()
     {
         var sm = SoundManager.Instance;
-        if (sm != null) sm.StartCoroutine(sm.CRPlaySound(sm.button, false, true, 1f));
+        sm?.PlaySound(sm.button, false, true, 1f);
     }
 }

@@ -32,6 +32,9 @@ public sealed class SoundManager : Component
 
     private PlayingState musicState = PlayingState.Stopped;
 
+    /// <summary>Copies counted as sounding, with the game time at which each stops counting.</summary>
+    private readonly List<(Sound Sound, double Until)> sounding = new(32);
+
     public int maxSimultaneousSounds = 7;
 
     public Sound background = new();
@@ -174,32 +177,41 @@ public sealed class SoundManager : Component
     // Effects ----------------------------------------------------------------------------------
 
     /// <summary>Plays <paramref name="sound"/> once, unless <see cref="maxSimultaneousSounds"/> copies already sound.</summary>
-    public void PlaySound(Sound sound, bool isSpecialSound = false, bool autoScaleVolume = true, float maxVolumeScale = 1f) =>
-        StartCoroutine(CRPlaySound(sound, isSpecialSound, autoScaleVolume, maxVolumeScale));
-
-    /// <summary>
-    /// The routine behind <see cref="PlaySound"/>; callers may run it themselves. With
-    /// <paramref name="autoScaleVolume"/> the n-th overlapping copy plays at 1/n of <paramref name="maxVolumeScale"/>.
-    /// </summary>
-    public IEnumerator CRPlaySound(Sound sound, bool isSpecialSound = false, bool autoScaleVolume = true, float maxVolumeScale = 1f)
+    public void PlaySound(Sound sound, bool isSpecialSound = false, bool autoScaleVolume = true, float maxVolumeScale = 1f)
     {
+        ArgumentNullException.ThrowIfNull(sound);
         var clip = sound.clip;
-        if (clip == null || sound.simultaneousPlayCount >= maxSimultaneousSounds) yield break;
+        if (clip == null || sound.simultaneousPlayCount >= maxSimultaneousSounds) return;
 
         sound.simultaneousPlayCount++;
         var volume = autoScaleVolume ? maxVolumeScale / sound.simultaneousPlayCount : maxVolumeScale;
         var source = isSpecialSound && specialSfxSource != null ? specialSfxSource : sfxSource;
         source?.PlayOneShot(clip, volume);
-
-        // The count is given back by a routine of the sound manager, which outlives any scene: a screen that
-        // runs this routine and is unloaded mid-wait (a button that changes scene) would otherwise keep it forever.
-        yield return StartCoroutine(ReleaseCopyAfter(sound, clip.Length * CountedShareOfLength));
+        // Given back by this manager, which outlives any scene: a screen that played it and is unloaded at once (a
+        // button that changes scene) would otherwise keep the copy counted forever. A list rather than a routine per
+        // copy, as shells hitting things play sounds many times a second.
+        sounding.Add((sound, Engine.Time.TimeExact + clip.Length * CountedShareOfLength));
     }
 
-    private static IEnumerator ReleaseCopyAfter(Sound sound, float seconds)
+    /// <summary>
+    /// <see cref="PlaySound"/> as a routine, for callers that run it themselves. With
+    /// <paramref name="autoScaleVolume"/> the n-th overlapping copy plays at 1/n of <paramref name="maxVolumeScale"/>.
+    /// </summary>
+    public IEnumerator CRPlaySound(Sound sound, bool isSpecialSound = false, bool autoScaleVolume = true, float maxVolumeScale = 1f)
     {
-        yield return new WaitForSeconds(seconds);
-        sound.simultaneousPlayCount--;
+        PlaySound(sound, isSpecialSound, autoScaleVolume, maxVolumeScale);
+        yield break;
+    }
+
+    protected override void Update()
+    {
+        var now = Engine.Time.TimeExact + GameTime.Tolerance;
+        for (var i = sounding.Count - 1; i >= 0; i--)
+        {
+            if (sounding[i].Until > now) continue;
+            sounding[i].Sound.simultaneousPlayCount--;
+            sounding.RemoveAt(i);
+        }
     }
 
     // Switches ---------------------------------------------------------------------------------
