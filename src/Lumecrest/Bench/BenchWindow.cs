@@ -64,13 +64,14 @@ internal static class BenchWindow
             var counts = steady == null || steady();
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             var library0 = host.Physics.LibraryStepBytes;
+            var collections0 = GC.CollectionCount(0);
             var t0 = Stopwatch.GetTimestamp();
             w.RunFrame(host, FrameSeconds);
             var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
             bytes += allocated;
             // The frame that ends the measurement (a win) is where the next thing starts, not steady state.
-            if (counts && (whileTrue == null || whileTrue())) steadyBytes.Add(i, allocated, host.Physics.LibraryStepBytes - library0);
+            if (counts && (whileTrue == null || whileTrue())) steadyBytes.Add(i, allocated, host.Physics.LibraryStepBytes - library0, GC.CollectionCount(0) - collections0);
             times.Add(ms);
             worst = Math.Max(worst, ms);
         }

@@ -32,12 +32,16 @@ internal sealed class FrameAllocations
     /// <summary>Frames that allocated outside the physics library's steps: the engine's and the game's own.</summary>
     public int AllocatingOutsideLibrary { get; private set; }
 
+    /// <summary>Garbage collections that ran during the counted frames (each one a pause of the main thread).</summary>
+    public int Collections { get; private set; }
+
     public double PerFrame => Frames == 0 ? double.NaN : (double)Total / Frames;
 
-    /// <summary>Counts frame <paramref name="frame"/> (its number in the measured run), which allocated <paramref name="bytes"/>, <paramref name="library"/> of them inside the physics library.</summary>
-    public void Add(int frame, long bytes, long library = 0)
+    /// <summary>Counts frame <paramref name="frame"/> (its number in the measured run), which allocated <paramref name="bytes"/>, <paramref name="library"/> of them inside the physics library, and ran <paramref name="collections"/> garbage collections.</summary>
+    public void Add(int frame, long bytes, long library = 0, int collections = 0)
     {
         Frames++;
+        Collections += collections;
         if (bytes <= 0) return;
         Total += bytes;
         AllocatingFrames++;
@@ -54,6 +58,12 @@ internal sealed class FrameAllocations
     /// The frames named are those that allocated outside the library, with what they allocated there.
     /// </summary>
     public string Describe()
+    {
+        var described = DescribeBytes();
+        return Collections == 0 ? described : string.Create(CultureInfo.InvariantCulture, $"{described}; {Collections} garbage collections");
+    }
+
+    private string DescribeBytes()
     {
         var text = new StringBuilder();
         if (AllocatingFrames == 0) return string.Create(CultureInfo.InvariantCulture, $"none of {Frames} frames allocated");

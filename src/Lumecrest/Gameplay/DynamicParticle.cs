@@ -78,7 +78,7 @@ public sealed class DynamicParticle : Component
             if (sprite != null) sprite.Color = new Color(0.7f, 0.7f, 0.7f, 1f);
             var collider = GetComponent<Collider2D>();
             if (collider != null) collider.Enabled = false;
-            Templates.Find("PE_MysticExplosionOrange")?.Instantiate(Transform.Position, 0f, Transform);
+            ExplosionPool.Burst(Transform.Position, Transform);
             return;
         }
         if (other.Name.Contains("MONSTER", StringComparison.Ordinal)) Bang(other);

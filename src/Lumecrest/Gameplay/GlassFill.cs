@@ -89,7 +89,7 @@ public sealed class GlassFill : Component
         if (slider != null) slider.value = (float)monC.minHP / monC.maxHP * 100f;
 
         var shell = other.GetComponentInParent<DynamicParticle>();
-        Templates.Find("PE_MysticExplosionOrange")?.Instantiate(other.Transform.Position, 0f, other.Transform);
+        ExplosionPool.Burst(other.Transform.Position, other.Transform);
         // The shell stops colliding as it is spent, so it never reaches the monster's body: the bang is the hit's.
         DynamicParticle.Bang(monC.GameObject);
         shell?.hide();

@@ -43,6 +43,18 @@ public sealed class FrameAllocationsTests
     }
 
     [Fact]
+    public void Garbage_collections_in_the_counted_frames_are_told()
+    {
+        var figures = new FrameAllocations(3);
+        figures.Add(0, 0);
+        figures.Add(1, 5000, collections: 1);
+        figures.Add(2, 0);
+
+        Assert.Equal(1, figures.Collections);
+        Assert.EndsWith("; 1 garbage collections", figures.Describe(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_frames_the_average_is_unknown_not_zero()
     {
         // A steady state that never began (a level that did not fade in) must not read as "0 bytes: met".
