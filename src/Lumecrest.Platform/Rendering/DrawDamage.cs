@@ -6,29 +6,38 @@ namespace Lumecrest.Platform;
 /// Where two frames' pictures can differ: the boxes of the items that are not the same in both, paired in drawing
 /// order, in the target's logical pixels. Outside those boxes every pixel is covered by the same items in the same
 /// order, so it comes out the same; a renderer that keeps its picture between frames needs to draw only inside them.
-/// A few boxes are kept: one that meets another, or would be one too many, is merged into it.
+/// Boxes are kept apart while drawing them apart costs less (a falling stroke's segments make a few boxes along it,
+/// not one box over its whole reach); past <see cref="MaxBoxes"/> the two that grow least are drawn as one.
 /// </summary>
 internal sealed class DrawDamage
 {
     /// <summary>At most this many boxes; each is drawn on its own.</summary>
     public const int MaxBoxes = 8;
 
+    /// <summary>
+    /// What drawing a box costs beyond its pixels, in square logical pixels: each box sends the items under it to the
+    /// driver once more, which a software renderer pays for about as much as for filling this many pixels. Two
+    /// boxes are drawn as one while their union is no more than this larger than what their items cover.
+    /// </summary>
+    public const float BoxCost = 96 * 96;
+
     /// <summary>Logical pixels added around every item: smoothed edges and sampling reach a little beyond the shape.</summary>
     public const float Margin = 2f;
 
     private readonly RectF[] boxes = new RectF[MaxBoxes];
+    private readonly float[] covered = new float[MaxBoxes];
 
     public int Count { get; private set; }
 
     public RectF this[int index] => boxes[index];
 
-    /// <summary>The boxes' summed area in logical pixels (overlaps counted twice).</summary>
+    /// <summary>The boxes' summed area in logical pixels (overlaps counted twice: they are drawn twice).</summary>
     public float Area
     {
         get
         {
             var area = 0f;
-            for (var i = 0; i < Count; i++) area += boxes[i].Width * boxes[i].Height;
+            for (var i = 0; i < Count; i++) area += AreaOf(boxes[i]);
             return area;
         }
     }
@@ -36,17 +45,16 @@ internal sealed class DrawDamage
     /// <summary>
     /// Finds what differs between <paramref name="shown"/> (its texture versions noted when it was drawn) and
     /// <paramref name="next"/>, both seen through <paramref name="view"/> on a picture of <paramref name="picture"/>
-    /// logical pixels. False when only a whole picture will do: a world inset shows world items elsewhere.
+    /// logical pixels. A world inset shows world items once more, elsewhere: when any world item differs, the inset
+    /// is drawn again whole.
     /// </summary>
-    public bool Compare(DrawList shown, DrawList next, in WorldView view, Vector2 picture, Func<string, float, Vector2>? measure)
+    public void Compare(DrawList shown, DrawList next, in WorldView view, Vector2 picture, Func<string, float, Vector2>? measure)
     {
         Count = 0;
         var area = new RectF(0, 0, picture.X, picture.Y);
         var a = shown.DrawOrder;
         var b = next.DrawOrder;
-        var insets = false;
-        foreach (var i in a) insets |= shown[i].Kind == DrawKind.WorldInset;
-        foreach (var j in b) insets |= next[j].Kind == DrawKind.WorldInset;
+        var worldChanged = false;
         // Walk both lists in step; where they part (an item came or went), look a little ahead in each for the
         // next pair that is the same, so one new shell costs its own box and not the box of everything after it.
         var x = 0;
@@ -60,12 +68,28 @@ internal sealed class DrawDamage
                 continue;
             }
             var (skipA, skipB) = Resync(shown, a, x, next, b, y);
-            for (var n = 0; n < skipA; n++) Add(Bounds(shown, shown[a[x + n]], view, measure).Intersect(area));
-            for (var n = 0; n < skipB; n++) Add(Bounds(next, next[b[y + n]], view, measure).Intersect(area));
+            for (var n = 0; n < skipA; n++) worldChanged |= AddItem(shown, a[x + n], view, measure, area);
+            for (var n = 0; n < skipB; n++) worldChanged |= AddItem(next, b[y + n], view, measure, area);
             x += skipA;
             y += skipB;
         }
-        return Count == 0 || !insets;
+        if (!worldChanged) return;
+        AddInsets(shown, view, measure, area);
+        AddInsets(next, view, measure, area);
+    }
+
+    /// <summary>Adds the item's box; true when it is a world item.</summary>
+    private bool AddItem(DrawList list, int index, in WorldView view, Func<string, float, Vector2>? measure, RectF area)
+    {
+        ref readonly var c = ref list[index];
+        Add(Bounds(list, c, view, measure).Intersect(area));
+        return c.Space == DrawSpace.World;
+    }
+
+    private void AddInsets(DrawList list, in WorldView view, Func<string, float, Vector2>? measure, RectF area)
+    {
+        foreach (var i in list.DrawOrder)
+            if (list[i].Kind == DrawKind.WorldInset) Add(Bounds(list, list[i], view, measure).Intersect(area));
     }
 
     /// <summary>How far to look ahead for the lists to meet again.</summary>
@@ -170,39 +194,71 @@ internal sealed class DrawDamage
         return RectF.FromMinMax(min, max);
     }
 
-    private void Add(RectF box)
+    private void Add(RectF box) => Add(box, AreaOf(box));
+
+    /// <param name="box">The box to draw again.</param>
+    /// <param name="covered">How much of it the changed items cover (their boxes' summed area).</param>
+    private void Add(RectF box, float covered)
     {
         if (box.IsEmpty) return;
-        // Merge into every box it meets, until it meets none.
-        for (var i = 0; i < Count; i++)
+        // Into the box it wastes least with, while the union is hardly larger than what the two cover; then the union again.
+        while (true)
         {
-            if (!boxes[i].Overlaps(box)) continue;
-            box = Union(box, boxes[i]);
-            boxes[i] = boxes[--Count];
-            i = -1;
+            var best = -1;
+            var waste = float.MaxValue;
+            for (var i = 0; i < Count; i++)
+            {
+                var w = AreaOf(Union(box, boxes[i])) - covered - this.covered[i];
+                if (w < waste)
+                {
+                    waste = w;
+                    best = i;
+                }
+            }
+            if (best < 0 || waste > BoxCost) break;
+            covered = Together(box, covered, boxes[best], this.covered[best]);
+            box = Union(box, boxes[best]);
+            RemoveAt(best);
         }
         if (Count < MaxBoxes)
         {
-            boxes[Count++] = box;
+            boxes[Count] = box;
+            this.covered[Count++] = covered;
             return;
         }
         // One too many: into the box it grows least.
-        var best = 0;
+        var into = 0;
         var growth = float.MaxValue;
         for (var i = 0; i < Count; i++)
         {
-            var u = Union(box, boxes[i]);
-            var g = u.Width * u.Height - boxes[i].Width * boxes[i].Height;
+            var g = AreaOf(Union(box, boxes[i])) - AreaOf(boxes[i]);
             if (g < growth)
             {
                 growth = g;
-                best = i;
+                into = i;
             }
         }
-        var merged = Union(box, boxes[best]);
-        boxes[best] = boxes[--Count];
-        Add(merged);
+        var merged = Union(box, boxes[into]);
+        covered = Together(box, covered, boxes[into], this.covered[into]);
+        RemoveAt(into);
+        Add(merged, covered);
     }
+
+    /// <summary>
+    /// About how much two boxes' items cover together: their overlap counted once (an item's old and new place
+    /// mostly overlap), never less than either alone.
+    /// </summary>
+    private static float Together(RectF a, float coveredA, RectF b, float coveredB)
+        => Math.Max(Math.Max(coveredA, coveredB), coveredA + coveredB - AreaOf(a.Intersect(b)));
+
+    private void RemoveAt(int i)
+    {
+        Count--;
+        boxes[i] = boxes[Count];
+        covered[i] = covered[Count];
+    }
+
+    private static float AreaOf(RectF r) => r.Width * r.Height;
 
     private static RectF Union(RectF a, RectF b) => RectF.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 }

@@ -36,7 +36,7 @@ internal sealed class RaylibPainter
             ref readonly var c = ref list[index];
             if (c.Space == DrawSpace.Screen && !screenItems) break;
             // Drawing a part of the picture again: what lies wholly outside it would be cut away anyway.
-            if (clip is { Limit: { } limit } && c.Kind != DrawKind.WorldInset && !DrawDamage.Bounds(list, c, view, measure).Overlaps(limit)) continue;
+            if (clip is { Limit: { } limit } && !DrawDamage.Bounds(list, c, view, measure).Overlaps(limit)) continue;
             if (clip is { } map && c.Clip != activeClip)
             {
                 activeClip = c.Clip;

@@ -114,7 +114,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var camera = new Camera2D { Zoom = scale, Offset = new Vector2(box.X, box.Y) };
         Raylib.BeginDrawing();
         if (sameSetting && overlay == null && backBuffer.Kept == true && !markerShown && partsInARow < MaxPartFrames
-            && damage.Compare(shownList, frameList, view, logical, measure) && damage.Area <= logical.X * logical.Y * MaxPartShare)
+            && FindDamage(view) <= logical.X * logical.Y * MaxPartShare)
         {
             // The window still shows the last picture: only where it changes is drawn again.
             Begin(camera);
@@ -227,6 +227,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var reloads = font.Reloads;
         font.ApplyPending();
         return font.Reloads != reloads;
+    }
+
+    /// <summary>Where this frame differs from the picture on the screen; the area to draw again.</summary>
+    private float FindDamage(in WorldView view)
+    {
+        damage.Compare(shownList, frameList, view, logical, measure);
+        return damage.Area;
     }
 
     private RawPicture? CaptureWorld(int width, int height, int scale)

@@ -33,7 +33,7 @@ public sealed class DrawDamageTests
     {
         shown.NoteTextureVersions();
         var damage = new DrawDamage();
-        Assert.True(damage.Compare(shown, next, View, Picture, null));
+        damage.Compare(shown, next, View, Picture, null);
         return damage;
     }
 
@@ -104,7 +104,7 @@ public sealed class DrawDamageTests
         shown.NoteTextureVersions();
         texture.MarkChanged();
         var damage = new DrawDamage();
-        Assert.True(damage.Compare(shown, Frame(Canvas), View, Picture, null));
+        damage.Compare(shown, Frame(Canvas), View, Picture, null);
         Assert.True(Covered(damage, new RectF(290, 290, 20, 20)));
     }
 
@@ -118,14 +118,71 @@ public sealed class DrawDamageTests
         foreach (var p in spots) Assert.True(Covered(damage, new RectF(p.X - 4, p.Y - 4, 11, 8)), $"the change at {p} is not drawn again");
     }
 
-    [Fact]
-    public void A_world_inset_in_a_changed_frame_asks_for_the_whole_picture()
+    private static readonly RectF Lens = new(20, 200, 100, 100);
+
+    private static void Inset(DrawList l, RectF at, Vector2 centre) => l.WorldInset(at, centre, 3f, 5);
+
+    public static TheoryData<string, Action<DrawList>, Action<DrawList>, bool> InsetChanges() => new()
     {
-        void Inset(DrawList l) => l.WorldInset(new RectF(20, 20, 100, 100), Vector2.Zero, 3f, 5);
-        var shown = Frame(Inset);
-        shown.NoteTextureVersions();
-        var damage = new DrawDamage();
-        Assert.True(damage.Compare(shown, Frame(Inset), View, Picture, null));
-        Assert.False(damage.Compare(shown, Frame(l => { Inset(l); l.Circle(new Vector2(2, 2), 0.2f, Color.Black, DrawSpace.World, 3); }), View, Picture, null));
+        // What was shown besides the lens, what is shown now, whether the lens must be drawn again.
+        { "nothing changed", l => Inset(l, Lens, Vector2.Zero), l => Inset(l, Lens, Vector2.Zero), false },
+        { "a world item far from the lens moved (the lens may show it)",
+            l => { Inset(l, Lens, Vector2.Zero); l.Circle(new Vector2(2, -3), 0.2f, Color.Black, DrawSpace.World, 3); },
+            l => { Inset(l, Lens, Vector2.Zero); l.Circle(new Vector2(2.2f, -3), 0.2f, Color.Black, DrawSpace.World, 3); }, true },
+        { "a screen label changed (the lens shows only the world)",
+            l => { Inset(l, Lens, Vector2.Zero); l.Text("1", new Vector2(400, 700), 30, Color.Black, TextAlign.Center, DrawSpace.Screen, 3); },
+            l => { Inset(l, Lens, Vector2.Zero); l.Text("2", new Vector2(400, 700), 30, Color.Black, TextAlign.Center, DrawSpace.Screen, 3); }, false },
+        { "the lens looks at another world point", l => Inset(l, Lens, Vector2.Zero), l => Inset(l, Lens, new Vector2(1, 0)), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(InsetChanges))]
+    public void A_world_inset_is_drawn_again_whole_when_what_it_shows_may_have_changed(string change, Action<DrawList> shown, Action<DrawList> next, bool lensAgain)
+    {
+        var damage = Compare(Frame(shown), Frame(next));
+        Assert.True(Covered(damage, Lens) == lensAgain, $"{change}: the lens is {(lensAgain ? "not " : "")}drawn again");
+        // Never the whole picture: the rest stays as it is shown.
+        Assert.True(damage.Area < Picture.X * Picture.Y / 10, $"{change}: {damage.Area} square pixels drawn again");
+    }
+
+    [Fact]
+    public void A_moved_world_inset_is_drawn_again_where_it_was_and_where_it_is()
+    {
+        var moved = Lens.Offset(new Vector2(200, 300));
+        var damage = Compare(Frame(l => Inset(l, Lens, Vector2.Zero)), Frame(l => Inset(l, moved, Vector2.Zero)));
+        Assert.True(Covered(damage, Lens) && Covered(damage, moved));
+        Assert.True(damage.Area < 3 * Lens.Width * Lens.Height, $"{damage.Area} square pixels drawn again");
+    }
+
+    public static TheoryData<string, Vector2[], Vector2, int, int> Spreads() => new()
+    {
+        // Small squares at these places, all moved by the same step: at least and at most how many boxes they make.
+        { "one change inside another's reach", [new(300, 300), new(304, 302)], new(2, 0), 1, 1 },
+        { "two changes a few pixels apart are drawn as one", [new(300, 300), new(330, 300)], new(2, 0), 1, 1 },
+        { "two changes far apart are drawn apart", [new(100, 300), new(400, 700)], new(2, 0), 2, 2 },
+        { "a falling diagonal stroke is drawn along its length, not over its reach",
+            Enumerable.Range(0, 50).Select(i => new Vector2(150 + 6 * i, 400 + 5 * i)).ToArray(), new(0, 4), 3, DrawDamage.MaxBoxes },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spreads))]
+    public void Boxes_are_drawn_apart_where_that_is_cheaper_and_as_one_where_they_meet(string spread, Vector2[] spots, Vector2 step, int fewest, int most)
+    {
+        const float size = 9;
+        void Squares(DrawList l, Vector2 by)
+        {
+            foreach (var p in spots) l.Rect(p + by, new Vector2(size, size), 0, Color.Black, DrawSpace.Screen, 3);
+        }
+        var damage = Compare(Frame(l => Squares(l, Vector2.Zero)), Frame(l => Squares(l, step)));
+        Assert.InRange(damage.Count, fewest, most);
+        foreach (var p in spots)
+        {
+            Assert.True(Covered(damage, RectF.FromCenter(p, new Vector2(size))), $"{spread}: the square at {p} is not drawn again");
+            Assert.True(Covered(damage, RectF.FromCenter(p + step, new Vector2(size))), $"{spread}: the square at {p + step} is not drawn again");
+        }
+        // The boxes cost at most about twice what the squares cover (each old and new place with its margin), not the
+        // whole stretch of picture they reach over.
+        var changed = spots.Length * (size + 2 * DrawDamage.Margin + MathF.Abs(step.X)) * (size + 2 * DrawDamage.Margin + MathF.Abs(step.Y));
+        Assert.True(damage.Area <= 2 * changed + damage.Count * DrawDamage.BoxCost, $"{spread}: {damage.Area} square pixels drawn again for {changed} changed");
     }
 }
