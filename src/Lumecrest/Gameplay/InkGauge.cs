@@ -10,6 +10,18 @@ internal static class InkGauge
 {
     public static int Percent(float ink) => (int)MathF.Floor(ink * 100f);
 
+    private static readonly string?[] Labels = new string?[101];
+
+    /// <summary>
+    /// "57 %" for 57 (clamped to 0..100), made once for each value: the label is set on every frame of a stroke, and a
+    /// label built afresh each time would be a new string a frame.
+    /// </summary>
+    public static string Label(int percent)
+    {
+        var p = Math.Clamp(percent, 0, 100);
+        return Labels[p] ??= p.ToString(CultureInfo.InvariantCulture) + " %";
+    }
+
     /// <summary>Spends the ink for <paramref name="distance"/> world units of the stroke <paramref name="line"/>.</summary>
     public static void Spend(GameDrawManager drawing, float distance, Platform.GameObject line)
     {
@@ -18,7 +30,7 @@ internal static class InkGauge
         var percent = Percent(gauge.value);
         var segments = line == drawing.currentLine ? drawing.strokeSegments : StrokeBuilder.SegmentCount(line);
         if (segments > 1 && drawing.PenPercent != null)
-            drawing.PenPercent.Text = percent.ToString(CultureInfo.InvariantCulture) + " %";
+            drawing.PenPercent.Text = Label(percent);
         if (percent <= 66) drawing.Star3?.GameObject.SetActive(false);
         if (percent <= 33) drawing.Star2?.GameObject.SetActive(false);
     }

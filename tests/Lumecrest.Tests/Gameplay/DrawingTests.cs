@@ -220,6 +220,19 @@ public sealed class DrawingTests : IDisposable
         Assert.All(GameObject.FindObjectsOfType<ParticleGenerator>(), g => Assert.Equal(3, g.paodanCount));
     }
 
+    [Theory]
+    [InlineData(0, "0 %")]
+    [InlineData(57, "57 %")]
+    [InlineData(100, "100 %")]
+    [InlineData(-3, "0 %")]
+    [InlineData(140, "100 %")]
+    public void The_ink_label_is_made_once_for_each_whole_percent(int percent, string text)
+    {
+        Assert.Equal(text, InkGauge.Label(percent));
+        // Set on every frame of a stroke: the same value must not be a new string each time.
+        Assert.Same(InkGauge.Label(percent), InkGauge.Label(percent));
+    }
+
     private static string Shown(float ink) => ((int)MathF.Floor(ink * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
 
     [Fact]
