@@ -39,6 +39,7 @@ public static class GameLauncher
             Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataDir));
             return 1;
         }
+        if (editor == null) StartProfile(dataDir);
         // While the window opens (most of it waiting on the system), the first screen's pictures and the font are
         // painted, and the settings and the sound device are opened beside it. A failure there surfaces when the
         // run takes the result, as the same exception it would have been on this thread.
@@ -91,6 +92,20 @@ public static class GameLauncher
         try { (store.GetAwaiter().GetResult() as IDisposable)?.Dispose(); } catch (Exception ex) { Log.Warn("closing the settings failed: " + ex.Message); }
         try { audio.GetAwaiter().GetResult().Dispose(); } catch (Exception ex) { Log.Warn("closing the sound device failed: " + ex.Message); }
     }
+
+    /// <summary>
+    /// The runtime notes which methods this start needs and, on the next start from the same data folder, prepares
+    /// them on other cores before the main thread gets to them. Only a window run that holds the folder's lock
+    /// writes the note, so two processes never write it at once; a note the runtime cannot use it ignores.
+    /// </summary>
+    private static void StartProfile(string dataDir)
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile(StartProfileName);
+    }
+
+    /// <summary>The runtime's note of the methods a start needs, in the data folder.</summary>
+    public const string StartProfileName = "startup.profile";
 
     /// <summary>How <c>--check-frames</c> begins its line at the end of a run.</summary>
     public const string CheckedFramesLine = "checked frames:";

@@ -52,7 +52,7 @@ public sealed class StartupScene : BenchScene
                 Reference = Name + "-reference",
                 Ratio = ratio,
                 Goals = [new BenchGoal("first frame", game.Median, 500, " ms"), new BenchGoal("first frame / reference", ratio, 1.7)],
-                Note = string.Create(CultureInfo.InvariantCulture, $"{runs} starts each, in turns; the first frame shows the {(scene.Length > 0 ? scene : "?")} scene"),
+                Note = string.Create(CultureInfo.InvariantCulture, $"{runs} starts each, in turns, the game's on one data folder as a returning player's; the first frame shows the {(scene.Length > 0 ? scene : "?")} scene"),
             });
             context.Add(new BenchRow(Name + "-reference") { Median = reference.Median, P99 = reference.P99, Note = "the same window opened and cleared, nothing else" });
         }
