@@ -79,7 +79,7 @@ public static class GameLauncher
             Action? shown = options.BenchFirstFrame ? () => Console.Out.WriteLine(ReferenceWindow.FirstFrameLine + " " + host.Scenes.ActiveScene.Name) : null;
             window.Renderer.CheckParts = options.CheckFrames;
             var status = window.Run(host, options.Frames, options.Screenshot, shown);
-            if (options.CheckFrames) Console.Out.WriteLine($"{CheckedFramesLine} {window.Renderer.FramesInParts} drawn in parts, {window.Renderer.PartFramesDiffering} differing");
+            if (options.CheckFrames) Console.Out.WriteLine($"{CheckedFramesLine} {window.Renderer.FramesInParts} drawn in parts, {window.Renderer.FramesDiffering} differing of {window.Renderer.FramesChecked}");
             if (script != null) return ScriptStatus(script, host) ?? status;
             if (previews != null) return previews.ExitCode;
             return autoplay == null ? status : AutoplayStatus(autoplay, host);

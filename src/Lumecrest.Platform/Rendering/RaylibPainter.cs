@@ -25,15 +25,24 @@ internal sealed class RaylibPainter
     /// <summary>
     /// Draws the list in its order. <paramref name="screenItems"/> false stops after the world items.
     /// <paramref name="clip"/> maps logical clip rectangles onto the target's pixels and keeps everything inside its
-    /// area; null ignores clips (and insets).
+    /// area; null ignores clips (and insets). A ready <paramref name="backdrop"/> stands in for the first item;
+    /// <paramref name="count"/> stops after that many items.
     /// </summary>
-    public void Paint(DrawList list, WorldView view, bool screenItems, ClipMap? clip)
+    public void Paint(DrawList list, WorldView view, bool screenItems, ClipMap? clip, Backdrop? backdrop = null, int count = int.MaxValue)
     {
         var activeClip = -1;
         if (clip is { } area) area.BeginArea();
-        foreach (var index in list.DrawOrder)
+        var order = list.DrawOrder;
+        for (var n = 0; n < order.Length && n < count; n++)
         {
-            ref readonly var c = ref list[index];
+            ref readonly var c = ref list[order[n]];
+            if (n == 0 && backdrop is { Ready: true })
+            {
+                // Its texture still shows, from the kept picture.
+                textures.Get(c.Texture!);
+                backdrop.Draw();
+                continue;
+            }
             if (c.Space == DrawSpace.Screen && !screenItems) break;
             // Drawing a part of the picture again: what lies wholly outside it would be cut away anyway.
             if (clip is { Limit: { } limit } && !DrawDamage.Bounds(list, c, view, measure).Overlaps(limit)) continue;

@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private string? shownOverlay;
     private readonly DrawList captureList = new();
     private readonly RaylibTextureCache textures = new();
+    private readonly Backdrop backdrop = new();
     private readonly RaylibFont font;
     private readonly RaylibPainter painter;
     private readonly Vector2 logical;
@@ -77,12 +78,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public long FramesInParts { get; private set; }
 
     /// <summary>
-    /// For tests: every frame drawn in parts is read back, drawn again whole and read back again; a frame whose two
-    /// pictures differ in any pixel counts in <see cref="PartFramesDiffering"/>. Slow.
+    /// For tests: every frame drawn in parts, or whole over the kept background (<see cref="Backdrop"/>), is read
+    /// back, drawn again whole and directly, and read back again; a frame whose two pictures differ in any pixel
+    /// counts in <see cref="FramesDiffering"/>. Slow.
     /// </summary>
     public bool CheckParts { get; set; }
 
-    public long PartFramesDiffering { get; private set; }
+    /// <summary>Frames compared by <see cref="CheckParts"/>, and those of them whose pictures differed.</summary>
+    public long FramesChecked { get; private set; }
+    public long FramesDiffering { get; private set; }
 
     internal RaylibFont Font => font;
 
@@ -112,6 +116,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var scale = box.Width / logical.X;
         var clip = new ClipMap(scale, box.X, box.Y, logical.X, logical.Y);
         var camera = new Camera2D { Zoom = scale, Offset = new Vector2(box.X, box.Y) };
+        backdrop.Prepare(frameList, view, window, background, camera, painter, logical);
         Raylib.BeginDrawing();
         if (sameSetting && overlay == null && backBuffer.Kept == true && !markerShown && partsInARow < MaxPartFrames
             && FindDamage(view) <= logical.X * logical.Y * MaxPartShare)
@@ -123,7 +128,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 var part = clip with { Limit = damage[i] };
                 part.BeginArea();
                 Raylib.ClearBackground(Opaque(background));
-                painter.Paint(frameList, view, screenItems: true, part);
+                painter.Paint(frameList, view, screenItems: true, part, backdrop);
             }
             End();
             partsInARow++;
@@ -138,10 +143,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
             clip.BeginArea();
             Raylib.ClearBackground(Opaque(background));
             Begin(camera);
-            painter.Paint(frameList, view, screenItems: true, clip);
+            painter.Paint(frameList, view, screenItems: true, clip, backdrop);
             if (overlay != null) DrawOverlay(overlay);
             End();
             partsInARow = 0;
+            if (CheckParts && backdrop.Ready && overlay == null) CheckAgainstWhole(clip, camera, view, background);
         }
         var checking = backBuffer.Due(window);
         if (checking) backBuffer.Mark((int)window.Y);
@@ -210,6 +216,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         if (disposed) return;
         disposed = true;
+        backdrop.Dispose();
         textures.Dispose();
         font.Dispose();
     }
@@ -291,7 +298,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var bytes = whole.Width * whole.Height * 4;
             var same = parts.Width == whole.Width && parts.Height == whole.Height
                 && new ReadOnlySpan<byte>(parts.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(whole.Data, bytes));
-            if (!same) PartFramesDiffering++;
+            FramesChecked++;
+            if (!same) FramesDiffering++;
         }
         finally
         {
@@ -310,7 +318,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         font.Draw(text, new Vector2(10, 8), size, Raylib_cs.Color.White, TextAlign.Left);
     }
 
-    private static void Begin(Camera2D camera)
+    internal static void Begin(Camera2D camera)
     {
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -318,7 +326,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.BeginMode2D(camera);
     }
 
-    private static void End()
+    internal static void End()
     {
         Raylib.EndMode2D();
         Raylib.EndBlendMode();
@@ -341,5 +349,5 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
     }
 
-    private static Raylib_cs.Color Opaque(Color c) => c.WithAlpha(1f).ToRaylib();
+    internal static Raylib_cs.Color Opaque(Color c) => c.WithAlpha(1f).ToRaylib();
 }

@@ -4,9 +4,10 @@ using Xunit.Abstractions;
 namespace Lumecrest.Tests.Screens;
 
 /// <summary>
-/// A window that keeps its picture draws most frames only where they change. Played for real (the start page, a
-/// level won by its hint, the level-complete screen), every such frame is drawn once more whole and compared pixel
-/// by pixel: the two must never differ, or a player would see stale pieces of earlier frames.
+/// A window that keeps its picture draws most frames only where they change, and frames drawn whole take their
+/// background from a kept copy. Played for real (the start page, a level won by its hint, the level-complete
+/// screen), every such frame is drawn once more whole and directly, and compared pixel by pixel: the two must never
+/// differ, or a player would see stale pieces of earlier frames or a background that is not quite the same.
 /// </summary>
 public sealed class PartFrameWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -26,9 +27,11 @@ public sealed class PartFrameWindowTests(ITestOutputHelper output) : IDisposable
         var line = stdout.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith(GameLauncher.CheckedFramesLine, StringComparison.Ordinal));
         Assert.NotNull(line);
         var numbers = line[GameLauncher.CheckedFramesLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(w => w.All(char.IsDigit)).Select(int.Parse).ToArray();
-        Assert.Equal(2, numbers.Length);
+        Assert.Equal(3, numbers.Length);
         // Under the software driver of the tests the window keeps its picture, so most frames are drawn in parts.
         Assert.True(numbers[0] > 100, $"only {numbers[0]} frames were drawn in parts: {line}");
-        Assert.True(numbers[1] == 0, $"frames drawn in parts differ from the same frames drawn whole: {line}");
+        // Besides those, the whole frames drawn over the kept background are checked (the level's fade-in).
+        Assert.True(numbers[2] > numbers[0] + 30, $"only {numbers[2]} frames were checked: {line}");
+        Assert.True(numbers[1] == 0, $"frames drawn in parts or over the kept background differ from the same frames drawn whole: {line}");
     }
 }
