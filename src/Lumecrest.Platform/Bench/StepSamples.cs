@@ -33,5 +33,8 @@ public sealed class StepSamples
 
     public double P99 => Percentile(0.99);
 
+    /// <summary>The sample added last; NaN without samples.</summary>
+    public double Last => values.Count == 0 ? double.NaN : values[^1];
+
     public double Mean => values.Count == 0 ? double.NaN : values.Average();
 }

@@ -15,13 +15,17 @@ public interface IRenderer : IDisposable
     bool CaptureMainCamera(int width, int height, string pngPath);
 
     /// <summary>
-    /// The same as <see cref="CaptureMainCamera"/>, with as little as possible on the calling frame: the picture is drawn
-    /// now and finished and written on a worker. The task tells whether the file was written.
+    /// The same as <see cref="CaptureMainCamera"/>, with as little as possible on any one frame: the picture is drawn
+    /// now, read back at the end of the next frame and finished and written on a worker. The task tells whether the
+    /// file was written.
     /// </summary>
     Task<bool> CaptureMainCameraAsync(int width, int height, string pngPath) => Task.FromResult(CaptureMainCamera(width, height, pngPath));
 
     /// <summary>The same picture as a texture (null when it cannot be made), for code that shows it rather than storing it.</summary>
     Texture? CaptureMainCameraTexture(int width, int height);
+
+    /// <summary>The same picture as a texture, drawn and read back as in <see cref="CaptureMainCameraAsync"/>; null when it cannot be made.</summary>
+    Task<Texture?> CaptureMainCameraTextureAsync(int width, int height) => Task.FromResult(CaptureMainCameraTexture(width, height));
 
     /// <summary>Writes the last drawn logical frame (world and screen items, 540 × 960) as a PNG; false when it cannot.</summary>
     bool SaveScreenshot(string pngPath);

@@ -32,6 +32,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>A frame whose changed parts cover more of the picture than this is drawn whole.</summary>
     public const float MaxPartShare = 0.6f;
 
+    /// <summary>How long closing the window waits for pictures still being written.</summary>
+    public static readonly TimeSpan FinishingWait = TimeSpan.FromSeconds(3);
+
     private readonly DrawDamage damage = new();
     private readonly BackBufferCheck backBuffer = new();
     private readonly Func<string, float, Vector2> measure;
@@ -45,6 +48,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private int keptInARow;
     private string? shownOverlay;
     private readonly DrawList captureList = new();
+    private readonly List<PendingRead> pendingReads = new();
+    private readonly List<Task> finishing = new();
+    private long renders;
     private readonly RaylibTextureCache textures = new();
     private readonly Backdrop backdrop = new();
     private readonly RaylibFont font;
@@ -91,6 +97,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
     internal RaylibFont Font => font;
 
     public void Render(SceneManager scenes)
+    {
+        renders++;
+        DrawFrame(scenes);
+        ReadBackDue();
+    }
+
+    private void DrawFrame(SceneManager scenes)
     {
         lastScenes = scenes;
         DrawCollector.Collect(scenes, frameList);
@@ -174,17 +187,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>
-    /// Draws the picture now, on the main thread, and leaves the rest (turning it upright, encoding, writing) to a
-    /// worker: the frame that asks pays for drawing and reading back only.
+    /// Draws the picture now and reads it back at the end of the next frame, when the driver has had a frame to finish
+    /// drawing it; turning it upright, encoding and writing are left to a worker. No frame pays for drawing and
+    /// reading back together.
     /// </summary>
-    public Task<bool> CaptureMainCameraAsync(int width, int height, string pngPath)
-    {
+    public Task<bool> CaptureMainCameraAsync(int width, int height, string pngPath) =>
         // Asked for in the middle of play (a won level's picture, itself twice the size it is shown at): drawn at its
         // own size, a quarter of the pixels of a smoothed one.
-        var raw = CaptureWorld(width, height, 1);
-        if (raw == null) return Task.FromResult(false);
-        return Task.Run(() => ImageCodec.WritePng(pngPath, width, height, raw.Finish()));
-    }
+        Finishing(CaptureWorldLater(width, height).ContinueWith(
+            t => t.Result is { } raw && ImageCodec.WritePng(pngPath, width, height, raw.Finish()),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
 
     public Texture? CaptureMainCameraTexture(int width, int height)
     {
@@ -192,6 +204,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var raw = CaptureWorld(width, height, 1);
         return raw == null ? null : Texture.Adopt("capture", width, height, raw.Finish());
     }
+
+    /// <summary>As <see cref="CaptureMainCameraAsync"/>: drawn now, read back at the end of the next frame, turned upright on a worker.</summary>
+    public Task<Texture?> CaptureMainCameraTextureAsync(int width, int height) =>
+        Finishing(CaptureWorldLater(width, height).ContinueWith(
+            t => t.Result is { } raw ? Texture.Adopt("capture", width, height, raw.Finish()) : null,
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
 
     public bool SaveScreenshot(string pngPath)
     {
@@ -216,6 +234,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         if (disposed) return;
         disposed = true;
+        // A picture asked for just before the window closes (a won level's, as the game quits) is still read back and
+        // written, not lost: the card still holds it, and the worker gets a moment to write it.
+        foreach (var read in pendingReads) Complete(read);
+        pendingReads.Clear();
+        lock (finishing)
+        {
+            if (!Task.WaitAll([.. finishing], FinishingWait)) Log.Warn("a picture was still being written as the window closed");
+        }
         backdrop.Dispose();
         textures.Dispose();
         font.Dispose();
@@ -245,6 +271,68 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private RawPicture? CaptureWorld(int width, int height, int scale)
     {
+        var target = PaintWorld(width, height, scale);
+        return target == null ? null : ReadAndRelease(target.Value, width, height, scale);
+    }
+
+    /// <summary>The world drawn now into an off-screen picture that is read back at the end of the next frame.</summary>
+    private Task<RawPicture?> CaptureWorldLater(int width, int height)
+    {
+        var target = PaintWorld(width, height, 1);
+        if (target == null) return Task.FromResult<RawPicture?>(null);
+        var done = new TaskCompletionSource<RawPicture?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        pendingReads.Add(new PendingRead(target.Value, width, height, FrameNow(), done));
+        return done.Task;
+    }
+
+    // The game's frame when there is one: a picture asked for at the end of a frame and one asked for during the next
+    // both come between the same two draws, and each is read at the end of the frame after its own.
+    private long FrameNow() => Engine.HasHost ? Engine.Time.FrameCount : renders;
+
+    /// <summary>Reads back the pictures drawn in an earlier frame than this one.</summary>
+    private void ReadBackDue()
+    {
+        if (pendingReads.Count == 0) return;
+        var now = FrameNow();
+        for (var i = 0; i < pendingReads.Count;)
+        {
+            var read = pendingReads[i];
+            if (read.Frame >= now)
+            {
+                i++;
+                continue;
+            }
+            pendingReads.RemoveAt(i);
+            Complete(read);
+        }
+    }
+
+    private static void Complete(PendingRead read)
+    {
+        try
+        {
+            read.Done.TrySetResult(ReadAndRelease(read.Target, read.Width, read.Height, 1));
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"reading back a picture of {read.Width} x {read.Height} failed: {ex.Message}");
+            read.Done.TrySetResult(null);
+        }
+    }
+
+    /// <summary>Keeps a picture's finishing work (turning, encoding, writing) until it is done, so closing can wait for it.</summary>
+    private Task<T> Finishing<T>(Task<T> work)
+    {
+        lock (finishing)
+        {
+            finishing.RemoveAll(static t => t.IsCompleted);
+            finishing.Add(work);
+        }
+        return work;
+    }
+
+    private RenderTexture2D? PaintWorld(int width, int height, int scale)
+    {
         if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
         {
             Log.Error($"cannot capture a picture of {width} x {height} pixels");
@@ -254,11 +342,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (scenes == null) return null;
         DrawCollector.Collect(scenes, captureList);
         PrepareText(captureList);
-        return DrawOffScreen(captureList, width, height, screenItems: false, scale);
+        return PaintOffScreen(captureList, width, height, screenItems: false, scale);
     }
 
     /// <summary>Draws the items into an off-screen picture <paramref name="scale"/> times <paramref name="width"/> × <paramref name="height"/> and reads it back as it is.</summary>
     private RawPicture? DrawOffScreen(DrawList list, int width, int height, bool screenItems, int scale)
+    {
+        var target = PaintOffScreen(list, width, height, screenItems, scale);
+        return target == null ? null : ReadAndRelease(target.Value, width, height, scale);
+    }
+
+    /// <summary>Draws the items into a new off-screen picture; the caller reads it back and lets it go.</summary>
+    private RenderTexture2D? PaintOffScreen(DrawList list, int width, int height, bool screenItems, int scale)
     {
         var target = Raylib.LoadRenderTexture(width * scale, height * scale);
         if (target.Id == 0)
@@ -275,13 +370,30 @@ public sealed unsafe class RaylibRenderer : IRenderer
             painter.Paint(list, WorldView.Of(Camera.Main, new Vector2(width, height)), screenItems, clip);
             End();
             Raylib.EndTextureMode();
-            return new RawPicture(ReadPixels(target), width, height, scale);
+            return target;
+        }
+        catch
+        {
+            Raylib.UnloadRenderTexture(target);
+            throw;
+        }
+    }
+
+    private static RawPicture ReadAndRelease(RenderTexture2D target, int width, int height, int scale)
+    {
+        try
+        {
+            var px = ReadPixels(target);
+            return new RawPicture(px, width, height, scale);
         }
         finally
         {
             Raylib.UnloadRenderTexture(target);
         }
     }
+
+    /// <summary>A picture drawn off-screen in <see cref="Frame"/>, waiting to be read back.</summary>
+    private sealed record PendingRead(RenderTexture2D Target, int Width, int Height, long Frame, TaskCompletionSource<RawPicture?> Done);
 
     private void CheckAgainstWhole(ClipMap clip, Camera2D camera, WorldView view, Color background)
     {

@@ -76,7 +76,9 @@ internal static class SettingsDatabase
         try
         {
             Execute(connection, "PRAGMA journal_mode=WAL");
-            Execute(connection, "PRAGMA synchronous=FULL");
+            // A commit is in the log when it returns and survives a killed game; the log's flush to the disk is left
+            // to the store's worker instead of making every commit wait for it.
+            Execute(connection, "PRAGMA synchronous=NORMAL");
             ClaimAndProbe(connection);
             return connection;
         }

@@ -5,8 +5,9 @@ namespace Lumecrest.Platform;
 
 /// <summary>
 /// The settings store on disk: one SQLite file "settings.db" in the data folder. Every write is its own
-/// committed transaction (write-ahead log, synchronous=FULL), so a value that was set survives the process
-/// being killed right afterwards; <see cref="Save"/> only folds the log back into the file.
+/// committed transaction in the write-ahead log, so a value that was set survives the process being killed right
+/// afterwards; a worker then flushes the log to the disk (<see cref="LogSync"/>), so the frame that wrote does not
+/// wait for the disk. <see cref="Save"/> only asks the worker to fold the log back into the file.
 /// A damaged or foreign file is moved aside and the game starts with empty settings instead of failing to
 /// start. When the file cannot be written, at the start or later in the run (read-only, locked by another
 /// program, disk full), the store goes on in memory with what it could read, and <see cref="Problem"/> says
@@ -27,6 +28,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private readonly object gate = new();
     private SqliteConnection connection;
+    private LogSync? sync;
     private SqliteTransaction? batch;
     private int nestedBatches;
     private bool disposed;
@@ -36,9 +38,17 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         DatabasePath = Path.GetFullPath(Path.Combine(folder, FileName));
         (connection, Problem) = SettingsDatabase.OpenOrRecover(DatabasePath, clock ?? new SystemWallClock(), busyTimeout ?? DefaultBusyTimeout);
+        if (Problem == null) sync = new LogSync(DatabasePath);
     }
 
     public string DatabasePath { get; }
+
+    /// <summary>The code a batch of writes runs, down into the database library, for <see cref="CodeWarmup"/>.</summary>
+    public static IEnumerable<Type> CodeOfAWrite =>
+    [
+        typeof(SqliteSettingsStore), typeof(SqliteConnection), typeof(SqliteTransaction), typeof(SqliteCommand),
+        typeof(SqliteDataReader), typeof(SqliteParameterCollection), typeof(SqliteParameter),
+    ];
 
     /// <summary>False when the file could not be used and this run's settings are kept in memory only.</summary>
     public bool IsPersistent => Problem == null;
@@ -85,23 +95,21 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public void DeleteAll() => Writing(() => Execute("DELETE FROM settings"));
 
-    /// <summary>Everything is already committed; this only folds the write-ahead log into the file when nobody reads.</summary>
+    /// <summary>Everything is already committed; this only asks for the log to be folded into the file, on a worker.</summary>
     public void Save()
     {
         lock (gate)
         {
             if (batch != null || Problem != null) return;
-            try
-            {
-                Execute("PRAGMA wal_checkpoint(PASSIVE)");
-            }
-            catch (SqliteException ex)
-            {
-                // The log still holds every committed write; folding it in can wait for a later save.
-                Log.Warn($"settings: folding the log into '{DatabasePath}' failed: {ex.Message}");
-            }
+            sync?.Fold();
         }
     }
+
+    /// <summary>Waits until what is committed is on the disk and asked-for folds are done (tests, and the end of a run).</summary>
+    public void WaitForDisk() => sync?.Wait();
+
+    /// <summary>The worker's flushes and folds so far.</summary>
+    public (int Flushes, int Folds) DiskWork => sync is { } s ? (s.Flushes, s.Folds) : (0, 0);
 
     public IReadOnlyList<KeyValuePair<string, string>> Entries()
     {
@@ -217,6 +225,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             try
             {
                 write();
+                sync?.Flush();
                 return;
             }
             catch (SqliteException first)
@@ -226,6 +235,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             try
             {
                 write();
+                sync?.Flush();
                 return;
             }
             catch (SqliteException second)
@@ -240,6 +250,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private void MoveToMemory(SqliteException why)
     {
         Problem = SettingsDatabase.Reason(why);
+        sync?.Dispose();
+        sync = null;
         Log.Error($"settings: writing to '{DatabasePath}' failed twice ({why.Message}); progress cannot be saved for the rest of this run, settings are kept in memory");
         var memory = SettingsDatabase.OpenMemory();
         try
@@ -328,6 +340,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             if (disposed) return;
             disposed = true;
+            // The worker's connection closes first, so the game's is the last and folds the whole log as it closes.
+            sync?.Dispose();
             connection.Dispose();
         }
     }

@@ -22,6 +22,7 @@ public sealed class AutoplayRun : Component
     private IReadOnlyList<int> levels = Array.Empty<int>();
     private TextWriter output = TextWriter.Null;
     private bool won;
+    private long wonAt;
     private int scenesLoaded;
     private Routine? run;
 
@@ -60,7 +61,11 @@ public sealed class AutoplayRun : Component
         Engine.Scenes.SceneLoaded -= OnSceneLoaded;
     }
 
-    private void OnGameEnded(bool isWin, int stars) => won |= isWin;
+    private void OnGameEnded(bool isWin, int stars)
+    {
+        if (isWin && !won) wonAt = WinFrames.Now;
+        won |= isWin;
+    }
     private void OnSceneLoaded(Scene scene) => scenesLoaded++;
 
     protected override void Start() => run = StartCoroutine(PlayAll());
@@ -145,8 +150,8 @@ public sealed class AutoplayRun : Component
         {
             if (won)
             {
-                // Let the win's picture be taken before the next level replaces the scene.
-                for (var i = 0; i < 4; i++) yield return null;
+                // Let the win's pictures be taken before the next level replaces the scene.
+                yield return WinFrames.After(wonAt, WinFrames.PicturesTaken + 1);
                 result.Won = true;
                 result.Stars = CompleteController.starCount;
                 result.Score = CompleteController.targetFen;

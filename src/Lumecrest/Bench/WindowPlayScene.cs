@@ -10,8 +10,9 @@ namespace Lumecrest.Bench;
 
 /// <summary>
 /// The busiest shipped level played by its hint in the window, then the level-complete screen it leads to. Four
-/// rows: the frames of the attempt, their steady state (once the level has faded in), the slowest frame from the win until the next screen is up (goal: at most twice
-/// the attempt's median frame), and the level-complete screen once it has settled.
+/// rows: the frames of the attempt, their steady state (once the level has faded in), the slowest frame from the
+/// win's own until the next screen's first (goal: at most twice the attempt's median frame), and the level-complete
+/// screen once it has settled.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "A benchmark measures real time.")]
 public sealed class WindowPlayScene : BenchScene
@@ -57,16 +58,20 @@ public sealed class WindowPlayScene : BenchScene
                 Note = "from the end of the fade-in to the win (bytes column): " + play.Steady.Describe(),
             });
 
-            // The win: every frame until the level-complete screen shows, the slowest of them against the attempt's median.
-            var worst = 0.0;
-            var frames = 0;
+            // The win: every frame from the win's own (the attempt's last) to the level-complete screen's first, the
+            // slowest of them against the attempt's median.
+            var worst = won ? play.Times.Last : 0.0;
+            var frames = won ? 1 : 0;
             var w = BenchWindow.Window;
-            while (frames < 600 && !(host.Scenes.ActiveScene.Name == CompleteScene.Name && frames > 10))
+            while (frames < 600)
             {
+                var showing = host.Scenes.ActiveScene.Name == CompleteScene.Name;
                 var t0 = Stopwatch.GetTimestamp();
                 w.RunFrame(host, BenchWindow.FrameSeconds);
-                worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                worst = Math.Max(worst, ms);
                 frames++;
+                if (showing) break;
             }
             var ratio = worst / play.Times.Median;
             context.Add(new BenchRow("window-win")
@@ -75,7 +80,7 @@ public sealed class WindowPlayScene : BenchScene
                 Reference = Name,
                 Ratio = ratio,
                 Goals = [new BenchGoal("slowest / attempt median", ratio, 2.0)],
-                Note = string.Create(CultureInfo.InvariantCulture, $"slowest of the {frames} frames from the win to the level-complete screen (median column)"),
+                Note = string.Create(CultureInfo.InvariantCulture, $"slowest of the {frames} frames from the win's own to the level-complete screen's first (median column)"),
             });
 
             if (host.Scenes.ActiveScene.Name != CompleteScene.Name)

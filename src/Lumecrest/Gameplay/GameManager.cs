@@ -213,12 +213,19 @@ public sealed class GameManager : Component, ILevelTemplates
         RatingPrompt.CountAttempt();
         _gameTimer?.pause();
         var recorded = WinRecorder.Record(this);
-        StartCoroutine(CRTakeScreenshot());
-        WinReport.Send();
+        var won = WinFrames.Now;
+        StartCoroutine(LevelScreenshot.Take(won));
+        StartCoroutine(SendWinReport(won));
         GameEnded(true, recorded.Best);
         LevelReports.Left(recorded.Level, recorded.Fen, recorded.Best);
     }
 
+    private static System.Collections.IEnumerator SendWinReport(long won)
+    {
+        yield return WinFrames.After(won, WinFrames.ServerReport);
+        WinReport.Send();
+    }
+
     /// <summary>Saves a picture of the board as "N.png" in the data folder for the level selection.</summary>
-    public System.Collections.IEnumerator CRTakeScreenshot() => LevelScreenshot.Take();
+    public System.Collections.IEnumerator CRTakeScreenshot() => LevelScreenshot.Take(WinFrames.Now);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lumecrest.Level;
 using Lumecrest.Platform;
 using Lumecrest.Sdk;
 
@@ -20,13 +19,14 @@ internal static class LevelReports
         }
     }
 
+    /// <summary>A won level left: <paramref name="best"/> is what the store now holds for it, just written by the win.</summary>
     public static void Left(int level, int fen, int best)
     {
         try
         {
             AllSDKManager.GetSDK<AnalyticsSdk>()?.Event_Level_Leave(
                 level.ToString(CultureInfo.InvariantCulture),
-                LevelManager.IsLevelSolved(level),
+                best,
                 fen.ToString(CultureInfo.InvariantCulture),
                 best);
         }

@@ -321,6 +321,38 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
+    public void The_work_after_a_win_takes_a_frame_each_and_happens_once()
+    {
+        var renderer = new RecordingRenderer();
+        var level = NewLevel(1);
+        level.listMonsterData.Add(Monster(0f, 2f, hp: 1));
+        fixture = new GameplayFixture(LevelRecords.FileText(level), renderer: renderer);
+        Fx.Play(1);
+        Fx.Timer.pause();
+        Measures(3);
+        var relayed = new List<long>();
+        void Relayed(bool isWin, int stars) => relayed.Add(Fx.Host.Time.FrameCount);
+        ScreenshotSharer.GameEnded += Relayed;
+        try
+        {
+            var won = Fx.Host.Time.FrameCount;
+            Game.Win(3);
+            // The win's own frame holds only the win: stored at once, every picture later.
+            Assert.Equal(3, LevelManager.IsLevelSolved(1));
+            Assert.Empty(renderer.Requests);
+            Fx.Host.RunFrames(8);
+
+            Assert.Equal([("share picture", won + WinFrames.SharePicture), ("level picture", won + WinFrames.LevelPicture)], renderer.Requests);
+            // The move to the level-complete screen waits for the share picture, and comes once.
+            Assert.Equal([won + WinFrames.SharePicture], relayed);
+        }
+        finally
+        {
+            ScreenshotSharer.GameEnded -= Relayed;
+        }
+    }
+
+    [Fact]
     public void A_won_level_leads_to_the_level_complete_scene_in_every_run()
     {
         for (var run = 0; run < 2; run++)

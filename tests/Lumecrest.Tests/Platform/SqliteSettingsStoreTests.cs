@@ -283,4 +283,85 @@ public class SqliteSettingsStoreTests : IDisposable
         store.Dispose();
         Assert.Throws<ObjectDisposedException>(() => store.GetInt("a"));
     }
+
+    public static TheoryData<string> Writes() => new() { "string", "int", "delete", "batch", "delete all" };
+
+    private static void Write(SqliteSettingsStore store, string how)
+    {
+        switch (how)
+        {
+            case "string": store.SetString("UserID", "u-2"); break;
+            case "int": store.SetInt("AllStar", 4); break;
+            case "delete": store.DeleteKey("AllStar"); break;
+            case "batch": store.Batch(b => { b.SetInt("AllStar", 5); b.SetString("AllFen", "900"); }); break;
+            default: store.DeleteAll(); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void EveryKindOfWriteIsFlushedToTheDiskOffTheWritingThread(string how)
+    {
+        using var store = new SqliteSettingsStore(folder.Path);
+        store.WaitForDisk();
+        var before = store.DiskWork.Flushes;
+
+        Write(store, how);
+        store.WaitForDisk();
+
+        Assert.True(store.DiskWork.Flushes > before, $"a {how} write was never flushed");
+        Assert.Equal(0, store.DiskWork.Folds);
+    }
+
+    [Fact]
+    public void SaveFoldsTheLogIntoTheFileOnTheWorker_SoTheFileAloneHoldsTheWin()
+    {
+        using var store = new SqliteSettingsStore(folder.Path);
+        store.Batch(b =>
+        {
+            b.SetString("LevelSolved1", "3");
+            b.SetString("AllStar", "3");
+        });
+        store.Save();
+        store.WaitForDisk();
+        Assert.Equal(1, store.DiskWork.Folds);
+
+        // Only the main file, as if the log had been lost: the fold put everything into it.
+        var copy = Path.Combine(folder.Path, "file-only");
+        Directory.CreateDirectory(copy);
+        File.Copy(Db, Path.Combine(copy, "settings.db"));
+        using var recovered = new SqliteSettingsStore(copy);
+        Assert.Equal([new("AllStar", "3"), new("LevelSolved1", "3")], recovered.Entries());
+    }
+
+    [Fact]
+    public void ManyWritesInARowShareFlushes_AndClosingWaitsForTheLastOne()
+    {
+        var store = new SqliteSettingsStore(folder.Path);
+        for (var i = 0; i < 200; i++) store.SetInt("RateCount", i);
+        store.Save();
+        store.Dispose();
+
+        Assert.InRange(store.DiskWork.Flushes, 1, 200);
+        Assert.False(File.Exists(Db + "-wal"), "the last close folds the whole log and removes it");
+        using var reopened = new SqliteSettingsStore(folder.Path);
+        Assert.Equal(199, reopened.GetInt("RateCount"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void AStoreInMemoryHasNoDiskWork(string how)
+    {
+        using (var first = new SqliteSettingsStore(folder.Path)) first.SetString("AllStar", "7");
+        using var blocked = new UnwritableFile(Db, how);
+        using var store = new SqliteSettingsStore(folder.Path, Clock, busyTimeout: TimeSpan.FromSeconds(1));
+        Assert.False(store.IsPersistent);
+
+        store.SetInt("AllStar", 1);
+        store.Save();
+        store.WaitForDisk();
+
+        Assert.Equal((0, 0), store.DiskWork);
+        Assert.Equal(1, store.GetInt("AllStar"));
+    }
 }

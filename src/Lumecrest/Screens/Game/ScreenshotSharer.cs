@@ -57,15 +57,18 @@ public sealed class ScreenshotSharer : Component
             return;
         }
         if (disableSharing || sharedImageFormat == ShareImageFormat.GIF) return;
-        StartCoroutine(Capture());
+        StartCoroutine(Capture(WinFrames.Now));
     }
 
-    private IEnumerator Capture()
+    private IEnumerator Capture(long won)
     {
-        // The frame after the win's: the win itself (its records, its reports) already fills one frame.
-        yield return null;
+        // Not in the win's own frame, nor in the server report's: see the frames of a win.
+        yield return WinFrames.After(won, WinFrames.SharePicture);
         yield return WaitForEndOfFrame.Instance;
-        CapturedScreenshot = Engine.Renderer.CaptureMainCameraTexture(Screen.Width, Screen.Height);
+        var capture = Engine.Renderer.CaptureMainCameraTextureAsync(Screen.Width, Screen.Height);
+        while (!capture.IsCompleted) yield return null;
+        if (capture.IsCompletedSuccessfully) CapturedScreenshot = capture.Result;
+        else Log.Error("the picture of the won board could not be made: " + capture.Exception?.GetBaseException().Message);
         GameEnded(true, 3);
     }
 
