@@ -24,6 +24,9 @@ internal sealed class DrawDamage
     /// <summary>Logical pixels added around every item: smoothed edges and sampling reach a little beyond the shape.</summary>
     public const float Margin = 2f;
 
+    /// <summary>Degrees within which a turn counts as square: a 2,000-pixel sprite moves less than half a pixel.</summary>
+    public const float SquareTurn = 0.01f;
+
     private readonly RectF[] boxes = new RectF[MaxBoxes];
     private readonly float[] covered = new float[MaxBoxes];
 
@@ -127,8 +130,11 @@ internal sealed class DrawDamage
             case DrawKind.Sprite:
             case DrawKind.Rect:
                 var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y)) * k;
-                // Turned, it stays within the circle through its corners.
-                if (c.Rotation % 360f != 0) size = new Vector2(size.Length());
+                // Turned a quarter, it swaps its sides; turned otherwise, it stays within the circle through its corners.
+                // A body's angle is seldom exactly a quarter; a hair off reaches far less than the margin.
+                var turn = MathF.Abs(c.Rotation % 180f);
+                if (MathF.Abs(turn - 90f) < SquareTurn) size = new Vector2(size.Y, size.X);
+                else if (turn > SquareTurn && turn < 180f - SquareTurn) size = new Vector2(size.Length());
                 box = RectF.FromCenter(at, size);
                 break;
             case DrawKind.RectOutline:

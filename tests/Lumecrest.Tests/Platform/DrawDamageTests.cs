@@ -86,6 +86,29 @@ public sealed class DrawDamageTests
         Assert.True(damage.Area < Picture.X * Picture.Y / 10, $"{change}: {damage.Area} square pixels drawn again");
     }
 
+    [Theory]
+    // A 100 x 10 sprite turned so many degrees, and the box it can paint (its margin left out).
+    [InlineData(0f, 100f, 10f)]
+    [InlineData(180f, 100f, 10f)]
+    [InlineData(90f, 10f, 100f)]
+    [InlineData(-90f, 10f, 100f)]
+    [InlineData(270f, 10f, 100f)]
+    [InlineData(450f, 10f, 100f)]
+    [InlineData(-89.999f, 10f, 100f)]
+    [InlineData(0.001f, 100f, 10f)]
+    [InlineData(30f, 100.5f, 100.5f)]
+    [InlineData(-135f, 100.5f, 100.5f)]
+    public void A_turned_sprite_s_box_holds_it_and_a_quarter_turn_swaps_its_sides(float rotation, float width, float height)
+    {
+        var list = new DrawList();
+        list.Sprite(Pixel, new Vector2(300, 300), new Vector2(100, 10), rotation, Color.White, DrawSpace.Screen, 0);
+        list.EndFrame();
+        var box = DrawDamage.Bounds(list, list[0], View, null).Inflate(-DrawDamage.Margin);
+        Assert.Equal(new Vector2(300, 300), box.Center);
+        Assert.Equal(width, box.Width, 0.1f);
+        Assert.Equal(height, box.Height, 0.1f);
+    }
+
     [Fact]
     public void An_item_that_came_early_in_the_order_costs_only_its_own_box()
     {
