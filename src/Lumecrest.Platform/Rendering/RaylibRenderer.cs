@@ -140,7 +140,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
             {
                 var part = clip with { Limit = damage[i] };
                 part.BeginArea();
-                Raylib.ClearBackground(Opaque(background));
+                // The backdrop's copy is opaque and covers the picture: what a clear would put there is never seen.
+                if (!backdrop.Ready) Raylib.ClearBackground(Opaque(background));
                 painter.Paint(frameList, view, screenItems: true, part, backdrop);
             }
             End();
@@ -154,7 +155,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             // A clear inside the scissor fills only the picture; the bars stay black.
             clip.BeginArea();
-            Raylib.ClearBackground(Opaque(background));
+            if (!backdrop.Ready) Raylib.ClearBackground(Opaque(background));
             Begin(camera);
             painter.Paint(frameList, view, screenItems: true, clip, backdrop);
             if (overlay != null) DrawOverlay(overlay);
