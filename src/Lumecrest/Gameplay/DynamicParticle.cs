@@ -20,6 +20,7 @@ public sealed class DynamicParticle : Component
     public Vector2 lastPos;
     public bool isBomb;
     public bool isDimian;
+    private AlphaFade fade;
 
     protected override void Awake()
     {
@@ -54,8 +55,14 @@ public sealed class DynamicParticle : Component
         // It leaves the physics at once, at this very step: nothing it does afterwards depends on frames.
         if (rig != null) rig.Simulated = false;
         GetComponent<ShellTrail>()?.FadeOut(FadeSeconds);
-        var fading = sprite;
-        if (fading != null) Tweens.ToAlpha(() => fading.Color, c => fading.Color = c, 0f, FadeSeconds).SetTarget(fading);
+        fade.Begin(0f, FadeSeconds);
+    }
+
+    // Shells are spent many times a second: the sprite's fade lives here rather than in a tween of its own.
+    protected override void LateUpdate()
+    {
+        if (!fade.IsActive || sprite == null) return;
+        sprite.Color = sprite.Color.WithAlpha(fade.Step(sprite.Color.A));
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

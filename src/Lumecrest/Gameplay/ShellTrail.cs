@@ -13,13 +13,14 @@ public sealed class ShellTrail : Renderer2D
     private readonly List<Vector2> points = new();
     private readonly List<Vector2> drawn = new();
     private bool fading;
+    private AlphaFade fade;
 
     /// <summary>Fades the trail out over <paramref name="seconds"/>, shrinking it towards the shell.</summary>
     public void FadeOut(float seconds)
     {
         if (fading) return;
         fading = true;
-        Tweens.ToAlpha(() => color, c => color = c, 0f, seconds).SetTarget(this).OnComplete(() => points.Clear());
+        fade.Begin(0f, seconds);
     }
 
     // The trail's lists get their full size up front, so a shell in flight does not grow them frame by frame.
@@ -33,6 +34,11 @@ public sealed class ShellTrail : Renderer2D
     {
         if (fading)
         {
+            if (fade.IsActive)
+            {
+                color = color.WithAlpha(fade.Step(color.A));
+                if (!fade.IsActive) points.Clear();
+            }
             if (points.Count > 0) points.RemoveAt(0);
             return;
         }
