@@ -169,12 +169,15 @@ internal sealed class DrawDamage
         return c.Clip >= 0 ? box.Intersect(list.GetClip(c.Clip)) : box;
     }
 
-    /// <summary>The same item in both lists: every field, its points and its clip by value, its texture unchanged since it was shown.</summary>
+    /// <summary>
+    /// The same item in both lists: every field, its points and its clip by value, its texture unchanged since it was
+    /// shown. Colours count as drawn, a byte a channel: a fade's last steps often round to the colour on the screen.
+    /// </summary>
     private static bool Same(DrawList shown, int i, DrawList next, int j)
     {
         ref readonly var x = ref shown[i];
         ref readonly var y = ref next[j];
-        if (x.Kind != y.Kind || x.Space != y.Space || x.Order != y.Order || x.Color != y.Color || x.Position != y.Position || x.Size != y.Size
+        if (x.Kind != y.Kind || x.Space != y.Space || x.Order != y.Order || Drawn(x.Color) != Drawn(y.Color) || x.Position != y.Position || x.Size != y.Size
             || x.Rotation != y.Rotation || x.A != y.A || x.B != y.B || !ReferenceEquals(x.Texture, y.Texture) || x.Align != y.Align
             || x.FlipX != y.FlipX || x.FlipY != y.FlipY || x.Closed != y.Closed || x.PointCount != y.PointCount
             || !string.Equals(x.Text, y.Text, StringComparison.Ordinal))
@@ -184,6 +187,12 @@ internal sealed class DrawDamage
         if (x.Texture is { } t && t.Version != shown.NotedVersion(i)) return false;
         if ((x.Clip >= 0) != (y.Clip >= 0) || (x.Clip >= 0 && shown.GetClip(x.Clip) != next.GetClip(y.Clip))) return false;
         return x.PointCount == 0 || shown.GetPoints(x).SequenceEqual(next.GetPoints(y));
+    }
+
+    private static uint Drawn(Color c)
+    {
+        var b = c.ToRaylib();
+        return b.R | (uint)b.G << 8 | (uint)b.B << 16 | (uint)b.A << 24;
     }
 
     private static RectF PointsBox(ReadOnlySpan<Vector2> points, bool world, in WorldView view)

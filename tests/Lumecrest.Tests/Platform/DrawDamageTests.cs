@@ -50,6 +50,20 @@ public sealed class DrawDamageTests
         Assert.Equal(0, Compare(Frame(), Frame()).Count);
     }
 
+    [Theory]
+    // A veil's alpha as shown and as it is now: drawn again only when the colour on the screen changes.
+    [InlineData(0.1f, 0.1f, false)]
+    [InlineData(0.1f, 0.101f, false)]
+    [InlineData(0.1f, 0.104f, true)]
+    [InlineData(0.5f, 0.49f, true)]
+    [InlineData(0f, 0.001f, false)]
+    public void A_colour_is_drawn_again_when_it_changes_on_the_screen(float shown, float now, bool drawnAgain)
+    {
+        void Veil(DrawList l, float alpha) => l.Rect(new Vector2(270, 480), Picture, 0, Color.Black.WithAlpha(alpha), DrawSpace.Screen, 9);
+        var damage = Compare(Frame(l => Veil(l, shown)), Frame(l => Veil(l, now)));
+        Assert.Equal(drawnAgain, damage.Count > 0);
+    }
+
     public static TheoryData<string, Action<DrawList>, Action<DrawList>, RectF> Changes() => new()
     {
         // What was shown, what is shown now, the box that must be drawn again.
