@@ -16,7 +16,7 @@ public interface IRenderer : IDisposable
 
     /// <summary>
     /// The same as <see cref="CaptureMainCamera"/>, with as little as possible on any one frame: the picture is drawn
-    /// now, read back at the end of the next frame and finished and written on a worker. The task tells whether the
+    /// now, read back a few frames later and finished and written on a worker. The task tells whether the
     /// file was written.
     /// </summary>
     Task<bool> CaptureMainCameraAsync(int width, int height, string pngPath) => Task.FromResult(CaptureMainCamera(width, height, pngPath));

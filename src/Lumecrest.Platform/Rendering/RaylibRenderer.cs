@@ -32,6 +32,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>A frame whose changed parts cover more of the picture than this is drawn whole.</summary>
     public const float MaxPartShare = 0.6f;
 
+    /// <summary>
+    /// A picture drawn off-screen is read back at the end of this many frames later: a software driver finishes it on its
+    /// own threads meanwhile, and one frame was not always enough for a screen-sized picture (reading it then waited).
+    /// </summary>
+    public const int ReadBackFrames = 2;
+
     /// <summary>How long closing the window waits for pictures still being written.</summary>
     public static readonly TimeSpan FinishingWait = TimeSpan.FromSeconds(3);
 
@@ -188,7 +194,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>
-    /// Draws the picture now and reads it back at the end of the next frame, when the driver has had a frame to finish
+    /// Draws the picture now and reads it back <see cref="ReadBackFrames"/> frames later, when the driver has finished
     /// drawing it; turning it upright, encoding and writing are left to a worker. No frame pays for drawing and
     /// reading back together.
     /// </summary>
@@ -206,7 +212,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return raw == null ? null : Texture.Adopt("capture", width, height, raw.Finish());
     }
 
-    /// <summary>As <see cref="CaptureMainCameraAsync"/>: drawn now, read back at the end of the next frame, turned upright on a worker.</summary>
+    /// <summary>As <see cref="CaptureMainCameraAsync"/>: drawn now, read back a few frames later, turned upright on a worker.</summary>
     public Task<Texture?> CaptureMainCameraTextureAsync(int width, int height) =>
         Finishing(CaptureWorldLater(width, height).ContinueWith(
             t => t.Result is { } raw ? Texture.Adopt("capture", width, height, raw.Finish()) : null,
@@ -276,10 +282,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return target == null ? null : ReadAndRelease(target.Value, width, height, scale);
     }
 
-    /// <summary>The world drawn now into an off-screen picture that is read back at the end of the next frame.</summary>
+    /// <summary>The world drawn now into an off-screen picture that is read back <see cref="ReadBackFrames"/> frames later.</summary>
     private Task<RawPicture?> CaptureWorldLater(int width, int height)
     {
-        var target = PaintWorld(width, height, 1);
+        // The items of the frame on the screen are the world as it is (asked for at the end of a frame) or as it was a
+        // frame ago: collecting them again would cost as much as the frame's own collecting.
+        var target = hasFrame && Engine.HasHost && ReferenceEquals(lastScenes, Engine.Scenes)
+            ? PaintOffScreen(shownList, width, height, screenItems: false, 1, checkSize: true)
+            : PaintWorld(width, height, 1);
         if (target == null) return Task.FromResult<RawPicture?>(null);
         var done = new TaskCompletionSource<RawPicture?>(TaskCreationOptions.RunContinuationsAsynchronously);
         pendingReads.Add(new PendingRead(target.Value, width, height, FrameNow(), done));
@@ -298,7 +308,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         for (var i = 0; i < pendingReads.Count;)
         {
             var read = pendingReads[i];
-            if (read.Frame >= now)
+            if (now - read.Frame < ReadBackFrames)
             {
                 i++;
                 continue;
@@ -334,11 +344,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private RenderTexture2D? PaintWorld(int width, int height, int scale)
     {
-        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
-        {
-            Log.Error($"cannot capture a picture of {width} x {height} pixels");
-            return null;
-        }
+        if (!SizeFits(width, height)) return null;
         var scenes = Engine.HasHost ? Engine.Scenes : lastScenes;
         if (scenes == null) return null;
         DrawCollector.Collect(scenes, captureList);
@@ -353,9 +359,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return target == null ? null : ReadAndRelease(target.Value, width, height, scale);
     }
 
-    /// <summary>Draws the items into a new off-screen picture; the caller reads it back and lets it go.</summary>
-    private RenderTexture2D? PaintOffScreen(DrawList list, int width, int height, bool screenItems, int scale)
+    private static bool SizeFits(int width, int height)
     {
+        if (width > 0 && height > 0 && width <= 8192 && height <= 8192) return true;
+        Log.Error($"cannot capture a picture of {width} x {height} pixels");
+        return false;
+    }
+
+    /// <summary>Draws the items into a new off-screen picture; the caller reads it back and lets it go.</summary>
+    private RenderTexture2D? PaintOffScreen(DrawList list, int width, int height, bool screenItems, int scale, bool checkSize = false)
+    {
+        if (checkSize && !SizeFits(width, height)) return null;
         var target = Raylib.LoadRenderTexture(width * scale, height * scale);
         if (target.Id == 0)
         {

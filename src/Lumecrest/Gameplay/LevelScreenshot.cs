@@ -23,7 +23,7 @@ internal static class LevelScreenshot
             Log.Debug($"### no renderer: level picture {name} skipped");
             yield break;
         }
-        // Drawn in this frame, read back at the end of the next; finished and written beside the game on a worker.
+        // Drawn in this frame, read back two frames later; finished and written beside the game on a worker.
         _ = Engine.Renderer.CaptureMainCameraAsync(width, height, Engine.Files.FullPath(name))
             .ContinueWith(t => { if (t.IsFaulted || !t.Result) Log.Debug($"### level picture {name} not written"); }, TaskScheduler.Default);
     }

@@ -62,7 +62,7 @@ public sealed class ScreenshotSharer : Component
 
     private IEnumerator Capture(long won)
     {
-        // Not in the win's own frame, nor in the server report's: see the frames of a win.
+        // Not in the win's own frame, which holds the win's records: see the frames of a win.
         yield return WinFrames.After(won, WinFrames.SharePicture);
         yield return WaitForEndOfFrame.Instance;
         var capture = Engine.Renderer.CaptureMainCameraTextureAsync(Screen.Width, Screen.Height);
