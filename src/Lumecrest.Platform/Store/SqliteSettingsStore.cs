@@ -43,13 +43,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     public string DatabasePath { get; }
 
-    /// <summary>The code a batch of writes runs, down into the database library, for <see cref="CodeWarmup"/>.</summary>
-    public static IEnumerable<Type> CodeOfAWrite =>
-    [
-        typeof(SqliteSettingsStore), typeof(SqliteConnection), typeof(SqliteTransaction), typeof(SqliteCommand),
-        typeof(SqliteDataReader), typeof(SqliteParameterCollection), typeof(SqliteParameter),
-    ];
-
     /// <summary>False when the file could not be used and this run's settings are kept in memory only.</summary>
     public bool IsPersistent => Problem == null;
 

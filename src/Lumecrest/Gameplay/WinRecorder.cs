@@ -10,19 +10,6 @@ namespace Lumecrest.Gameplay;
 /// </summary>
 internal static class WinRecorder
 {
-    /// <summary>
-    /// The code a win runs, in this project and below it, for <see cref="CodeWarmup"/>: from the rating and the
-    /// store transaction to the reports and the level picture.
-    /// </summary>
-    public static IEnumerable<Type> CodeOfAWin =>
-    [
-        typeof(GameManager), typeof(WinRecorder), typeof(StarRating), typeof(LevelManager), typeof(LevelResult),
-        typeof(UserSave), typeof(WinReport), typeof(HttpServerHelper), typeof(LevelReports), typeof(RatingPrompt),
-        typeof(SpecialSound), typeof(LevelScreenshot), typeof(Lumecrest.Services.Config), typeof(Lumecrest.Services.StoredNumbers),
-        typeof(Lumecrest.Services.Utilities), typeof(Lumecrest.Sdk.AnalyticsSdk), typeof(Lumecrest.Sdk.AnalyticsLog),
-        .. SqliteSettingsStore.CodeOfAWrite,
-    ];
-
     /// <summary>A recorded win: the level, its score and the best stars it now holds.</summary>
     public readonly record struct Recorded(int Level, int Fen, int Best);
 

@@ -19,10 +19,6 @@ public static class CompleteScene
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
-    /// <summary>The code that builds and opens this screen, for <see cref="CodeWarmup"/>.</summary>
-    public static IEnumerable<Type> CodeOfTheScreen =>
-        [typeof(CompleteScene), typeof(CompleteController), typeof(CompleteKeys), typeof(EvenRow), typeof(ScreenshotSharer), typeof(GameplayUIManager), typeof(SceneFadeInOut)];
-
     private static void Build(Scene scene)
     {
         // A menu: it may calm down while nobody touches it.

@@ -24,8 +24,6 @@ public static class GameScene
     {
         GameTemplates.RegisterAll();
         RunServices.Ensure();
-        // While the player plays, so that the win and the screen after it do not compile their code in their own frames.
-        _ = CodeWarmup.InBackground(WinRecorder.CodeOfAWin.Concat(CompleteScene.CodeOfTheScreen));
 
         var camera = BoardCamera.Build(scene);
         var confetti = CameraConfetti.Hang(camera.Transform, "Confetti", new Vector2(0, 6f), kind: 0,
