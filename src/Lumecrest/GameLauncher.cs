@@ -41,27 +41,33 @@ public static class GameLauncher
         }
         if (editor == null) StartProfile(dataDir);
         // While the window opens (most of it waiting on the system), the first screen's pictures and the font are
-        // painted, and the settings and the sound device are opened beside it. A failure there surfaces when the
-        // run takes the result, as the same exception it would have been on this thread.
+        // painted, and the settings and the sound device are opened beside it; the game's run is built beside it up to
+        // its first scene (the editor's once the window is open). A failure there surfaces when the run takes the
+        // result, as the same exception it would have been on this thread.
         WindowHost.PrepareAhead();
         _ = Task.Run(LoadingScene.PaintAhead);
         var store = Task.Run(Store);
         var audio = Task.Run(() => new RaylibAudio());
+        var input = new RaylibInputSource();
+        var renderer = new TaskCompletionSource<RaylibRenderer?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var early = editor == null ? Task.Run(() => BuildBeside(options, files, store, audio, input, renderer)) : null;
+        if (early == null) renderer.SetResult(null);
         WindowHost window;
         try
         {
             var fps = options.Fps ?? WindowOptions.DefaultFramesPerSecond;
-            window = WindowHost.Open(new WindowOptions { FramesPerSecond = fps, VSync = fps > 0 });
+            window = WindowHost.Open(new WindowOptions { FramesPerSecond = fps, VSync = fps > 0 }, () => renderer.Task.GetAwaiter().GetResult(), input);
         }
         catch (NoDisplayException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            CloseUnused(store, audio);
+            CloseUnused(store, audio, early);
             return 1;
         }
         using (window)
         {
-            using var host = GameRun.Start(new HostSetup
+            var built = early?.GetAwaiter().GetResult();
+            using var host = built?.Host ?? GameRun.Start(new HostSetup
             {
                 Renderer = window.Renderer,
                 InputSource = window.Input,
@@ -71,7 +77,8 @@ public static class GameLauncher
                 Seed = options.Seed,
                 Headless = false,
             });
-            if (!Start(host, options, editor, out var previews)) return 2;
+            PreviewBatch? previews = null;
+            if (!(built?.Started ?? Start(host, options, editor, out previews))) return 2;
             var autoplay = options.Autoplay != null ? AutoplayRun.Begin(host, LevelList.Parse(options.Autoplay)!, Console.Out) : null;
             var script = BeginScript(host, options);
             if (options.InputScript != null && script == null) return 2;
@@ -86,9 +93,67 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Closes what was opened beside a window that never came: the settings reach the disk, the sound device is let go.</summary>
-    private static void CloseUnused(Task<ISettingsStore> store, Task<RaylibAudio> audio)
+    /// <summary>A run built while the window opened: its host, and whether its first scene could be loaded.</summary>
+    private sealed record BuiltRun(GameHost Host, bool Started);
+
+    /// <summary>
+    /// Builds the game's run on a worker while the main thread opens the window: the renderer first (handed to the
+    /// window as soon as it is made), then the host and the first scene. Nothing of it draws or touches the window;
+    /// the window's thread takes the run over once both are ready. Null when the renderer needs the window to exist
+    /// first (no face to measure text with): the run is then built after the window opens, as it is for the editor.
+    /// </summary>
+    private static BuiltRun? BuildBeside(CommandLineOptions options, GameFiles files, Task<ISettingsStore> store, Task<RaylibAudio> audio,
+        RaylibInputSource input, TaskCompletionSource<RaylibRenderer?> made)
     {
+        RaylibRenderer? renderer;
+        try
+        {
+            renderer = RaylibRenderer.BeforeWindow(AssetsFolder.Default);
+        }
+        catch (Exception ex)
+        {
+            made.SetException(ex);
+            throw;
+        }
+        made.SetResult(renderer);
+        if (renderer == null) return null;
+        var host = GameRun.Start(new HostSetup
+        {
+            Renderer = renderer,
+            InputSource = input,
+            Audio = audio.GetAwaiter().GetResult(),
+            Store = store.GetAwaiter().GetResult(),
+            Files = files,
+            Seed = options.Seed,
+            Headless = false,
+        });
+        try
+        {
+            return new BuiltRun(host, Start(host, options, null, out _));
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Closes what was opened beside a window that never came: the settings reach the disk, the sound device is let go.</summary>
+    private static void CloseUnused(Task<ISettingsStore> store, Task<RaylibAudio> audio, Task<BuiltRun?>? early)
+    {
+        try
+        {
+            // A run built beside the window holds the settings and the sound device, and closes them with itself.
+            if (early?.GetAwaiter().GetResult() is { } built)
+            {
+                built.Host.Dispose();
+                return;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Warn("closing the run built beside the window failed: " + ex.Message);
+        }
         try { (store.GetAwaiter().GetResult() as IDisposable)?.Dispose(); } catch (Exception ex) { Log.Warn("closing the settings failed: " + ex.Message); }
         try { audio.GetAwaiter().GetResult().Dispose(); } catch (Exception ex) { Log.Warn("closing the sound device failed: " + ex.Message); }
     }

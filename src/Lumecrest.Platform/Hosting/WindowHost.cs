@@ -52,8 +52,13 @@ public sealed class WindowHost : IDisposable
         RaylibFont.LoadAhead(assetsFolder ?? AssetsFolder.Default);
     }
 
-    /// <summary>Opens the window; throws <see cref="NoDisplayException"/> when there is no display (the process would die otherwise).</summary>
-    public static WindowHost Open(WindowOptions? options = null)
+    /// <summary>
+    /// Opens the window; throws <see cref="NoDisplayException"/> when there is no display (the process would die otherwise).
+    /// <paramref name="madeBefore"/> gives a renderer made while the window opened (<see cref="RaylibRenderer.BeforeWindow"/>),
+    /// asked for once the window is open; without one, or when it gives null, the renderer is made then. A host built
+    /// before the window names the <paramref name="input"/> it reads.
+    /// </summary>
+    public static WindowHost Open(WindowOptions? options = null, Func<RaylibRenderer?>? madeBefore = null, RaylibInputSource? input = null)
     {
         options ??= new WindowOptions();
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("a window is already open; Raylib has one window per process");
@@ -74,7 +79,10 @@ public sealed class WindowHost : IDisposable
         SetIcon();
         try
         {
-            return new WindowHost(new RaylibRenderer(options.AssetsFolder), new RaylibInputSource(), options.FramesPerSecond);
+            var renderer = madeBefore?.Invoke();
+            if (renderer != null) renderer.AttachWindow();
+            else renderer = new RaylibRenderer(options.AssetsFolder);
+            return new WindowHost(renderer, input ?? new RaylibInputSource(), options.FramesPerSecond);
         }
         catch
         {

@@ -33,12 +33,37 @@ internal sealed unsafe class RaylibFont : IDisposable
     // The atlas painted on a worker while the window opens, taken by the next font made for the same face.
     private static Task<Raster?>? ahead;
 
-    public RaylibFont(string assetsFolder)
+    // Made before the window: the rasterised face, measured with until Attach hands it to the card.
+    private Raster? unattached;
+
+    /// <summary>
+    /// The font of <paramref name="assetsFolder"/>'s face. Made before the window is open, it only rasterises the face;
+    /// text is measured with it at once, and drawn after <see cref="Attach"/>.
+    /// </summary>
+    public RaylibFont(string assetsFolder, bool beforeWindow = false)
     {
         path = FindFace(Path.Combine(assetsFolder, "fonts"));
         var early = TakeAhead(assetsFolder, path);
         codepoints = early?.Codepoints ?? Codepoints(assetsFolder);
-        Load(early);
+        if (!beforeWindow)
+        {
+            Load(early);
+            return;
+        }
+        unattached = early ?? (path != null ? Raster.Make("", path, codepoints) : null);
+        if (unattached != null) font = unattached.Measuring;
+    }
+
+    /// <summary>True when text can be measured: the face is on the card, or rasterised and waiting for it. Raylib's built-in font needs the window.</summary>
+    public bool CanMeasure => ownsFont || unattached != null;
+
+    /// <summary>Hands a font made before the window to the graphics card (the window must be open); a font made with the window has nothing to do.</summary>
+    public void Attach()
+    {
+        if (ownsFont || !Raylib.IsWindowReady()) return;
+        var raster = unattached;
+        unattached = null;
+        Load(raster);
     }
 
     /// <summary>
@@ -118,7 +143,12 @@ internal sealed unsafe class RaylibFont : IDisposable
         }
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        unattached?.Dispose();
+        unattached = null;
+    }
 
     private float AtlasBase => font.BaseSize > 0 ? font.BaseSize : AtlasSize;
 
@@ -235,6 +265,13 @@ internal sealed unsafe class RaylibFont : IDisposable
                 atlas = picture,
             };
         }
+
+        /// <summary>
+        /// The font without its texture: enough to measure text with, on any thread. It carries a stand-in texture
+        /// number, as Raylib measures nothing with a font it takes for one that cannot be drawn once the window is
+        /// up; it is never drawn with.
+        /// </summary>
+        public Font Measuring => font with { Texture = new Texture2D { Id = uint.MaxValue } };
 
         /// <summary>The font with its atlas on the graphics card (main thread, window open); the font owns what this held.</summary>
         public Font Upload()

@@ -66,16 +66,43 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool hasFrame;
     private bool disposed;
 
-    public RaylibRenderer(string assetsFolder)
+    public RaylibRenderer(string assetsFolder) : this(assetsFolder, beforeWindow: false)
     {
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window renderer needs an open window");
+    }
+
+    private RaylibRenderer(string assetsFolder, bool beforeWindow)
+    {
+        if (!beforeWindow && !Raylib.IsWindowReady()) throw new InvalidOperationException("the window renderer needs an open window");
         Texture.PrepareWhenMade = true;
         logical = Camera.ScreenSize;
-        font = new RaylibFont(assetsFolder);
+        font = new RaylibFont(assetsFolder, beforeWindow);
         painter = new RaylibPainter(textures, font);
         TextMeasure = measure = font.Measure;
-        Log.Debug(font.UsesDefaultFont ? "font: built-in" : $"font: {font.GlyphCount} glyphs");
+        if (!beforeWindow) SayFont();
     }
+
+    /// <summary>
+    /// A renderer made while its window is still opening, so that a run can be built beside it: text is measured with
+    /// the rasterised face at once; nothing is drawn before <see cref="AttachWindow"/>. Null when the face could not
+    /// be rasterised (the built-in font needs the window); make the renderer once the window is open then.
+    /// </summary>
+    public static RaylibRenderer? BeforeWindow(string assetsFolder)
+    {
+        var renderer = new RaylibRenderer(assetsFolder, beforeWindow: true);
+        if (renderer.font.CanMeasure) return renderer;
+        renderer.font.Dispose();
+        return null;
+    }
+
+    /// <summary>The window is open: the renderer made before it hands its font to the graphics card.</summary>
+    internal void AttachWindow()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window renderer needs an open window");
+        font.Attach();
+        SayFont();
+    }
+
+    private void SayFont() => Log.Debug(font.UsesDefaultFont ? "font: built-in" : $"font: {font.GlyphCount} glyphs");
 
     public Func<string, float, Vector2>? TextMeasure { get; }
 

@@ -87,6 +87,24 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(ink > 150, $"the loading text has {ink} dark pixels: its glyphs are missing");
     }
 
+    /// <summary>
+    /// The game's run is built on a worker while the window opens: what goes wrong there must still say its line on
+    /// the console and end the run (or not) as it would on the window's own thread.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("--scene Nowhere", 2, "lumecrest: no scene named 'Nowhere'")]
+    [InlineData("--frame-log {folder}", 0, "lumecrest: cannot write the frame log")]
+    public void A_problem_met_while_the_window_opens_says_its_line_and_ends_the_run_as_before(string args, int expected, string line)
+    {
+        var display = rig.RequireDisplay();
+        var folder = rig["a folder"];
+        Directory.CreateDirectory(folder);
+
+        var (status, _, stderr) = rig.RunGame(display, [.. args.Replace("{folder}", folder).Split(' ', 2), "--frames", "3"]);
+        Assert.True(status == expected, $"the game exited with {status}: {stderr}");
+        Assert.Contains(line, stderr);
+    }
+
     [SkippableFact]
     public async Task A_termination_signal_ends_the_loop_like_the_close_button()
     {
