@@ -29,7 +29,13 @@ public sealed class Texture
     /// <summary>False for the stand-in returned when a picture could not be read.</summary>
     public bool IsLoaded { get; private init; } = true;
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        // A picture finished after it was made (grain, a fade) gets ready for the card again as it is now; what was
+        // made from the pixels half-way is for the old version and is never handed over.
+        if (PrepareWhenMade && !handedOver) StartPreparing();
+    }
 
     /// <summary>
     /// Set by the window's renderer: every picture made from then on starts getting ready for the graphics card at

@@ -25,6 +25,8 @@ internal static class ArtFinish
             }
         }
 
+        // In a window the picture began getting ready for the card when it was made; it must get ready again as it is now.
+        texture.MarkChanged();
         return texture;
     }
 
@@ -34,6 +36,7 @@ internal static class ArtFinish
     {
         var px = texture.Pixels;
         for (var i = 3; i < px.Length; i += 4) px[i] = (byte)MathF.Round(px[i] * alpha);
+        texture.MarkChanged();
         return texture;
     }
 }
