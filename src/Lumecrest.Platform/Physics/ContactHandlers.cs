@@ -22,16 +22,69 @@ internal static class ContactHandlers
 
     private static readonly Dictionary<Type, Kinds> byType = new();
     private static readonly object gate = new();
+    private static int learning;
 
-    public static Kinds Of(Component component)
+    public static Kinds Of(Component component) => Of(component.GetType());
+
+    private static Kinds Of(Type type)
     {
-        var type = component.GetType();
         lock (gate)
         {
             if (byType.TryGetValue(type, out var kinds)) return kinds;
             kinds = Find(type);
             byType.Add(type, kinds);
             return kinds;
+        }
+    }
+
+    /// <summary>
+    /// Learns the handlers of every component type of the loaded code on a worker, once a process. Finding them takes
+    /// reflection, about 4 KB of garbage a type, which would otherwise fall on the main thread at each type's first
+    /// contact: in the middle of play, a dozen times in the first level.
+    /// </summary>
+    public static void LearnAllInBackground()
+    {
+        if (Interlocked.Exchange(ref learning, 1) != 0) return;
+        _ = Task.Run(LearnAll);
+    }
+
+    /// <summary>Learns the handlers of every concrete component type in the loaded assemblies that build on the engine.</summary>
+    internal static void LearnAll()
+    {
+        try
+        {
+            var engine = typeof(Component).Assembly;
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (assembly != engine && !BuildsOn(assembly, engine)) continue;
+                foreach (var type in TypesOf(assembly))
+                    if (type is { IsAbstract: false, ContainsGenericParameters: false } && type.IsSubclassOf(typeof(Component))) Of(type);
+            }
+        }
+        catch (Exception ex)
+        {
+            // Only a head start: whatever is not learnt here is learnt at its first contact, as before.
+            Log.Warn($"contact handlers could not be learnt ahead: {ex.Message}");
+        }
+    }
+
+    private static bool BuildsOn(Assembly assembly, Assembly engine)
+    {
+        var name = engine.GetName().Name;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+            if (reference.Name == name) return true;
+        return false;
+    }
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return ex.Types.OfType<Type>();
         }
     }
 

@@ -40,6 +40,7 @@ public sealed class PhysicsWorld
     {
         (world, queries, joints, gate) = Build(new AVector2(0f, -9.81f));
         iterations = GameSolver();
+        ContactHandlers.LearnAllInBackground();
     }
 
     /// <summary>The solver's effort per step; the bench's bare worlds use the same, so they compare like with like.</summary>

@@ -23,6 +23,7 @@ public sealed class SecondRunTests(ITestOutputHelper output)
         "Lumecrest.Platform.Collider2D.lastId",
         "Lumecrest.Platform.DelayedCalls.methods",
         "Lumecrest.Platform.ContactHandlers.byType",
+        "Lumecrest.Platform.ContactHandlers.learning",
         "Lumecrest.Platform.TextureFactory.cache",
         "Lumecrest.Art.GameArt.cache",
         "Lumecrest.Platform.JsonRecordFields.Known",
