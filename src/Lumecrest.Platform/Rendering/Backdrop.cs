@@ -73,12 +73,12 @@ internal sealed class Backdrop : IDisposable
     }
 
     /// <summary>The kept picture over the whole window, in the camera's logical units, one texel to a pixel.</summary>
-    public void Draw()
+    public void Draw(Raylib_cs.Color tint)
     {
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, h), new Rectangle(-offset.X / scale, -offset.Y / scale, w / scale, h / scale),
-            Vector2.Zero, 0, Raylib_cs.Color.White);
+            Vector2.Zero, 0, tint);
     }
 
     /// <summary>Forgets the kept picture (the next stable frame draws it again) and lets go of it on the card.</summary>

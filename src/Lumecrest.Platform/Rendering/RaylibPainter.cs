@@ -14,6 +14,7 @@ internal sealed class RaylibPainter
     private readonly RaylibFont font;
     private readonly Func<string, float, Vector2> measure;
     private Vector2[] scratch = new Vector2[64];
+    private int shadeCover = -1;
 
     public RaylibPainter(RaylibTextureCache textures, RaylibFont font)
     {
@@ -21,6 +22,25 @@ internal sealed class RaylibPainter
         this.font = font;
         measure = font.Measure;
     }
+
+    /// <summary>The light a fade's cover leaves (1: none); while below 1, paints darken by it and skip the cover.</summary>
+    public float Shade { get; private set; } = 1f;
+
+    /// <summary>Looks for a fade's cover (<see cref="FadeCover"/>) in the list; until <see cref="Unshade"/>, paints darken by it.</summary>
+    public void ShadeUnder(DrawList list, Vector2 picture)
+    {
+        FadeCover.TryFind(list, picture, out var shade, out shadeCover);
+        Shade = shade;
+    }
+
+    public void Unshade()
+    {
+        Shade = 1f;
+        shadeCover = -1;
+    }
+
+    /// <summary>The colour as the current <see cref="Shade"/> shows it.</summary>
+    public RColor Darken(RColor color) => shadeCover < 0 ? color : FadeCover.Darken(color, Shade);
 
     /// <summary>
     /// Draws the list in its order. <paramref name="screenItems"/> false stops after the world items.
@@ -40,9 +60,10 @@ internal sealed class RaylibPainter
             {
                 // Its texture still shows, from the kept picture.
                 textures.Get(c.Texture!);
-                backdrop.Draw();
+                backdrop.Draw(Darken(RColor.White));
                 continue;
             }
+            if (n == shadeCover) continue;
             if (c.Space == DrawSpace.Screen && !screenItems) break;
             // Drawing a part of the picture again: what lies wholly outside it would be cut away anyway.
             if (clip is { Limit: { } limit } && !DrawDamage.Bounds(list, c, view, measure).Overlaps(limit)) continue;
@@ -86,7 +107,7 @@ internal sealed class RaylibPainter
         var at = world ? view.ToTarget(c.Position) : c.Position;
         // World rotations turn counter-clockwise with y up; on the y-down target that is the other way.
         var rotation = world ? -c.Rotation : c.Rotation;
-        var color = c.Color.ToRaylib();
+        var color = Darken(c.Color.ToRaylib());
         switch (c.Kind)
         {
             case DrawKind.Sprite:

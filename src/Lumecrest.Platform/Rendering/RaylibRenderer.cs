@@ -163,6 +163,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var clip = new ClipMap(scale, box.X, box.Y, logical.X, logical.Y);
         var camera = new Camera2D { Zoom = scale, Offset = new Vector2(box.X, box.Y) };
         backdrop.Prepare(frameList, view, window, background, camera, painter, logical);
+        painter.ShadeUnder(frameList, logical);
         Raylib.BeginDrawing();
         if (sameSetting && overlay == null && backBuffer.Kept == true && !markerShown && partsInARow < MaxPartFrames
             && FindDamage(view) <= logical.X * logical.Y * MaxPartShare)
@@ -174,7 +175,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 var part = clip with { Limit = damage[i] };
                 part.BeginArea();
                 // The backdrop's copy is opaque and covers the picture: what a clear would put there is never seen.
-                if (!backdrop.Ready) Raylib.ClearBackground(Opaque(background));
+                if (!backdrop.Ready) Raylib.ClearBackground(painter.Darken(Opaque(background)));
                 painter.Paint(frameList, view, screenItems: true, part, backdrop);
             }
             End();
@@ -188,7 +189,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             // A clear inside the scissor fills only the picture; the bars stay black.
             clip.BeginArea();
-            if (!backdrop.Ready) Raylib.ClearBackground(Opaque(background));
+            if (!backdrop.Ready) Raylib.ClearBackground(painter.Darken(Opaque(background)));
             Begin(camera);
             painter.Paint(frameList, view, screenItems: true, clip, backdrop);
             if (overlay != null) DrawOverlay(overlay);
@@ -196,6 +197,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             partsInARow = 0;
             if (CheckParts && backdrop.Ready && overlay == null) CheckAgainstWhole(clip, camera, view, background);
         }
+        painter.Unshade();
         var checking = backBuffer.Due(window);
         if (checking) backBuffer.Mark((int)window.Y);
         Raylib.EndDrawing();
@@ -442,7 +444,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var parts = Raylib.LoadImageFromScreen();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         clip.BeginArea();
-        Raylib.ClearBackground(Opaque(background));
+        Raylib.ClearBackground(painter.Darken(Opaque(background)));
         Begin(camera);
         painter.Paint(frameList, view, screenItems: true, clip);
         End();
