@@ -9,33 +9,22 @@ pick from (tools/try-levels.py shows them).
 """
 import argparse
 import copy
-import csv
 import json
 import os
 import random
-import subprocess
 import sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 sys.path.insert(0, os.path.join(ROOT, "tools"))
 from levels import geometry, templates  # noqa: E402
-from levels.common import R, Level, write_level_file  # noqa: E402
+from levels.common import R, Level  # noqa: E402
+from levels.lab import run_lab  # noqa: E402
 
-GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
 OUT = os.path.join(ROOT, "tools", "levels", "candidates")
 
 
 def lab(work, records, numbers, parts, jobs):
-    path = os.path.join(work, "Resources", "Json", "LevelsData.json")
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    write_level_file(path, records)
-    out = os.path.join(work, "lab.csv")
-    if os.path.exists(out):
-        os.remove(out)
-    subprocess.run([GAME, "--data-dir", work, "--level-lab", ",".join(map(str, numbers)), "--lab-parts", parts,
-                    "--lab-jobs", str(jobs), "--lab-out", out], capture_output=True, text=True)
-    with open(out) as f:
-        return {int(r["level"]): r for r in csv.DictReader(f)}
+    return run_lab(work, records, numbers, parts, jobs)
 
 
 def samples(level, count, rng):

@@ -14,19 +14,17 @@ LEVELS is a list like 19,28,40-45. The layout, thresholds and everything else of
 """
 import argparse
 import copy
-import csv
 import math
 import os
 import random
-import subprocess
 import sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 sys.path.insert(0, os.path.join(ROOT, "tools"))
 from levels import geometry  # noqa: E402
 from levels.common import read_level_file, write_level_file  # noqa: E402
+from levels.lab import run_lab  # noqa: E402
 
-GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
 LEVEL_FILE = os.path.join(ROOT, "assets", "Resources", "Json", "LevelsData.json")
 BATCH = 600
 
@@ -60,17 +58,7 @@ def lab(work, records, parts, seeds, jobs):
     rows = {}
     for start in range(0, len(records), BATCH):
         chunk = [dict(r, levelNumber=i + 1) for i, r in enumerate(records[start:start + BATCH])]
-        path = os.path.join(work, "Resources", "Json", "LevelsData.json")
-        os.makedirs(os.path.dirname(path), exist_ok=True)
-        write_level_file(path, chunk)
-        out = os.path.join(work, "lab.csv")
-        if os.path.exists(out):
-            os.remove(out)
-        subprocess.run([GAME, "--data-dir", work, "--level-lab", f"1-{len(chunk)}", "--lab-parts", parts,
-                        "--seeds", ",".join(map(str, seeds)), "--lab-jobs", str(jobs), "--lab-out", out],
-                       capture_output=True, text=True)
-        with open(out) as f:
-            got = {int(r["level"]): r for r in csv.DictReader(f)}
+        got = run_lab(work, chunk, f"1-{len(chunk)}", parts, jobs, seeds)
         if len(got) != len(chunk):
             raise SystemExit(f"the lab answered {len(got)} of {len(chunk)} levels")
         for n, row in got.items():

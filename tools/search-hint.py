@@ -10,32 +10,15 @@ target (--target; without it, the most forgiving).
 """
 import argparse
 import copy
-import csv
-import json
 import os
 import random
-import subprocess
 import sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 sys.path.insert(0, os.path.join(ROOT, "tools"))
 from levels import catalogue, geometry  # noqa: E402
 from levels.common import R, found_hints, save_hint  # noqa: E402
-
-GAME = os.path.join(ROOT, "src", "Lumecrest", "bin", "Release", "net10.0", "lumecrest")
-
-
-def run_lab(work, records, parts, levels, jobs):
-    path = os.path.join(work, "Resources", "Json", "LevelsData.json")
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(";\n".join(json.dumps({k: v for k, v in r.items() if k != "_path"}, separators=(",", ":")) for r in records))
-    out = os.path.join(work, "lab.csv")
-    subprocess.run([GAME, "--data-dir", work, "--level-lab", ",".join(map(str, levels)), "--lab-parts", parts,
-                    "--lab-jobs", str(jobs), "--lab-out", out], capture_output=True, text=True)
-    with open(out) as f:
-        return {int(r["level"]): r for r in csv.DictReader(f)}
-
+from levels.lab import run_lab  # noqa: E402
 
 def main():
     ap = argparse.ArgumentParser()
@@ -79,7 +62,7 @@ def main():
         r["_path"] = [tuple(q) for q in lv.path]
         records.append(r)
     work = f"{a.work}-{a.level}"
-    hint = run_lab(work, records, "hint", range(1, len(paths) + 1), a.jobs)
+    hint = run_lab(work, records, range(1, len(paths) + 1), "hint", a.jobs)
     winners = [n for n, r in hint.items() if r["hint_wins"] == r["hint_seeds"]]
     print(f"level {a.level}: {len(winners)} of {len(paths)} copies win every seed (the first: {'yes' if 1 in winners else 'no'})")
     if not winners:
@@ -87,14 +70,14 @@ def main():
     stars = lambda n: min(int(x.split(":")[2]) for x in hint[n]["hint"].split())
     winners.sort(key=lambda n: (-stars(n), n))
     winners = winners[:a.keep]
-    diff = run_lab(work, records, "difficulty", winners, a.jobs)
+    diff = run_lab(work, records, winners, "difficulty", a.jobs)
     def rank(n):
         d = float(diff[n]["difficulty"])
         return (-stars(n), abs(d - a.target) if a.target is not None else -d)
     best = sorted(winners, key=rank)
     for n in best[:5]:
         print(f"stars {stars(n)} difficulty {float(diff[n]['difficulty']):.2f}: {records[n - 1]['_path']}")
-    full = run_lab(work, records, "all", [best[0]], a.jobs)[best[0]]
+    full = run_lab(work, records, [best[0]], "all", a.jobs)[best[0]]
     print(f"best: tricks {full['tricks'] or 'none'}, best stars {full['best_stars']}, difficulty {float(full['difficulty']):.2f}")
     if a.save:
         save_hint(design.idea, records[best[0] - 1]["_path"])
