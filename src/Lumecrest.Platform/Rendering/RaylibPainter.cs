@@ -15,6 +15,7 @@ internal sealed class RaylibPainter
     private readonly Func<string, float, Vector2> measure;
     private Vector2[] scratch = new Vector2[64];
     private int shadeCover = -1;
+    private float shade = 1f;
 
     public RaylibPainter(RaylibTextureCache textures, RaylibFont font)
     {
@@ -23,24 +24,13 @@ internal sealed class RaylibPainter
         measure = font.Measure;
     }
 
-    /// <summary>The light a fade's cover leaves (1: none); while below 1, paints darken by it and skip the cover.</summary>
-    public float Shade { get; private set; } = 1f;
+    /// <summary>Looks for a fade's cover (<see cref="FadeCover"/>) in the list; until <see cref="Unshade"/>, paints leave it out and darken by it.</summary>
+    public void ShadeUnder(DrawList list, Vector2 picture) => FadeCover.TryFind(list, picture, out shade, out shadeCover);
 
-    /// <summary>Looks for a fade's cover (<see cref="FadeCover"/>) in the list; until <see cref="Unshade"/>, paints darken by it.</summary>
-    public void ShadeUnder(DrawList list, Vector2 picture)
-    {
-        FadeCover.TryFind(list, picture, out var shade, out shadeCover);
-        Shade = shade;
-    }
+    public void Unshade() => shadeCover = -1;
 
-    public void Unshade()
-    {
-        Shade = 1f;
-        shadeCover = -1;
-    }
-
-    /// <summary>The colour as the current <see cref="Shade"/> shows it.</summary>
-    public RColor Darken(RColor color) => shadeCover < 0 ? color : FadeCover.Darken(color, Shade);
+    /// <summary>The colour as it shows under the cover found by <see cref="ShadeUnder"/>, if any.</summary>
+    public RColor Darken(RColor color) => shadeCover < 0 ? color : FadeCover.Darken(color, shade);
 
     /// <summary>
     /// Draws the list in its order. <paramref name="screenItems"/> false stops after the world items.
